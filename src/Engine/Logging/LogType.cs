@@ -1,0 +1,9 @@
+namespace VrViewer.Engine;
+
+public enum LogType
+{
+    Message,
+    Warning,
+    Error,
+    Exception,
+}

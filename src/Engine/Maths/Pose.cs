@@ -1,0 +1,3 @@
+namespace VrViewer.Engine;
+
+public readonly record struct Pose(Vector3 Position, Quaternion Rotation);

@@ -1,0 +1,21 @@
+namespace VrViewer.Engine;
+
+/// <summary>A host without a window: it draws nothing, and its owner runs the frames and plays the hardware.</summary>
+public sealed class HeadlessHost(IDevice device, IClock clock) : IHost
+{
+    public IClock Clock { get; } = clock;
+
+    public IDevice Device { get; } = device;
+
+    public HeadlessDisplay Display { get; } = new();
+
+    IDisplay IHost.Display => Display;
+
+    public HeadlessXr Xr { get; } = new();
+
+    IXrRuntime IHost.Xr => Xr;
+
+    public void Draw(World world)
+    {
+    }
+}

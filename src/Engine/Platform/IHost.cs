@@ -1,0 +1,16 @@
+namespace VrViewer.Engine;
+
+/// <summary>Everything the engine needs from the machine it runs on. A port to another device implements this.</summary>
+public interface IHost
+{
+    IClock Clock { get; }
+
+    IDevice Device { get; }
+
+    IDisplay Display { get; }
+
+    IXrRuntime Xr { get; }
+
+    /// <summary>Draws the world as it stands, once a frame.</summary>
+    void Draw(World world);
+}

@@ -1,0 +1,8 @@
+namespace VrViewer.Engine;
+
+/// <summary>When an untouched screen goes dark.</summary>
+public enum SleepTimeout
+{
+    SystemSetting,
+    Never,
+}

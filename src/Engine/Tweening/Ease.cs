@@ -1,0 +1,9 @@
+namespace VrViewer.Engine;
+
+public enum Ease
+{
+    Linear,
+    InQuad,
+    OutQuad,
+    InOutQuad,
+}
