@@ -1,0 +1,18 @@
+namespace VrViewer.App;
+
+/// <summary>Everything the wearer sees and everything that talks to the console, wired together.</summary>
+public static class MainScene
+{
+    public const string NAME = "Main";
+
+    /// <summary>The scene's roots, in the order in which they are created and started.</summary>
+    public static IEnumerable<SceneObject> Build()
+    {
+        return
+        [
+            new("Delayed calls", new DelayedCall()),
+            HeadRig.Build(),
+            Surroundings.Build(),
+        ];
+    }
+}

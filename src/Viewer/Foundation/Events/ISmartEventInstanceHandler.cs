@@ -1,0 +1,10 @@
+namespace VrViewer.Foundation;
+
+/// <summary>A listener of ordered events: it has an identity, and it says when it is destroyed.</summary>
+public interface ISmartEventInstanceHandler
+{
+    int instanceID { get; }
+
+    /// <summary>Raised with the listener as it is destroyed. Each event it listens to chains its removal here.</summary>
+    Action<ISmartEventInstanceHandler>? onDestroyInstance { get; set; }
+}

@@ -1,0 +1,44 @@
+using System.Text;
+
+namespace VrViewer.Foundation;
+
+/// <summary>Copies every message of the engine log, from any thread, into a file of the current run.</summary>
+public static class LogHandler
+{
+    private const string FOLDER = "logs";
+    private const string PREFIX = "app";
+
+    // The digits after the point repeat the minute and the second. Existing log files read that way.
+    private const string TIME_PATTERN = "HH:mm:ss.ms";
+
+    private static readonly Lock _lock = new();
+    private static string? _file;
+
+    public static void Init()
+    {
+        var folder = Directory.CreateDirectory(Path.Combine(World.Current.Host.Device.DataPath, FOLDER));
+        _file = Path.Combine(folder.FullName, $"{PREFIX}_{DateTime.Now:yyyy-MM-dd_HH-mm-ss}.log");
+        EngineLog.MessageLogged -= HandleLog;
+        EngineLog.MessageLogged += HandleLog;
+    }
+
+    public static void HandleLog(string logString, string stackTrace, LogType type)
+    {
+        if (_file is not { } file)
+            return;
+
+        var record = $"[{DateTime.Now.ToString(TIME_PATTERN)}] {logString}\r\n";
+        if (type == LogType.Exception)
+            record += stackTrace + "\r\n\r\n";
+
+        try
+        {
+            lock (_lock)
+                File.AppendAllBytes(file, Encoding.UTF8.GetBytes(record));
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            // There is nowhere left to report it.
+        }
+    }
+}

@@ -1,0 +1,10 @@
+namespace VrViewer.Foundation;
+
+public enum XrSdk
+{
+    NONE = 0,
+    Pico = 1,
+    OpenXR = 2,
+    Vive = 3,
+    Cardboard = 4,
+}
