@@ -1,0 +1,63 @@
+namespace VrViewer.Desktop;
+
+/// <summary>Runs the engine in a desktop window, on a simulated headset.</summary>
+public sealed class DesktopHost : IHost, IDisposable
+{
+    private readonly Window _window;
+    private readonly WindowInput _input = new();
+    private readonly SimulatedHeadset _headset;
+    private readonly SceneRenderer _renderer;
+
+    /// <exception cref="StartupException">There is no display, no storage, or a library is missing.</exception>
+    public DesktopHost(DesktopOptions options)
+    {
+        Device = OpenDevice(options);
+        _window = new Window(options.Size.Width, options.Size.Height);
+        _headset = new SimulatedHeadset(options, _window, _input);
+        _renderer = new SceneRenderer(_window, _headset);
+    }
+
+    public IClock Clock { get; } = new SystemClock();
+
+    public IDevice Device { get; }
+
+    public IDisplay Display => _window;
+
+    public IXrRuntime Xr => _headset;
+
+    /// <summary>Runs frames until the window is closed or <paramref name="quit"/> is set.</summary>
+    public void Run(World world, CancellationToken quit)
+    {
+        while (!quit.IsCancellationRequested && !_window.IsClosing)
+        {
+            _input.Poll();
+            _headset.Update();
+            world.IsPaused = !_headset.IsWorn;
+            if (world.IsPaused)
+                _renderer.DrawDark();
+            else
+                world.RunFrame();
+            _window.Present();
+        }
+    }
+
+    public void Draw(World world) => _renderer.Draw(world);
+
+    public void Dispose()
+    {
+        _renderer.Dispose();
+        _window.Dispose();
+    }
+
+    private static FolderDevice OpenDevice(DesktopOptions options)
+    {
+        try
+        {
+            return new FolderDevice(options.DeviceFolder) { Model = options.Model, Address = options.Address };
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            throw new StartupException($"Cannot use '{options.DeviceFolder}' as the device's storage: {error.Message}");
+        }
+    }
+}

@@ -1,0 +1,34 @@
+using System.Runtime.InteropServices;
+using VrViewer.App;
+
+namespace VrViewer.Desktop;
+
+internal static class Program
+{
+    private static int Main(string[] args) => CommandLine.Run(args, RunViewer);
+
+    private static void RunViewer(DesktopOptions options)
+    {
+        using var quit = new CancellationTokenSource();
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Quit);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Quit);
+        EngineLog.MessageLogged += EchoFaults;
+
+        using var host = new DesktopHost(options);
+        using var world = ViewerApp.Start(host);
+        host.Run(world, quit.Token);
+
+        void Quit(PosixSignalContext signal)
+        {
+            signal.Cancel = true;
+            quit.Cancel();
+        }
+    }
+
+    // Ordinary messages go to the log file alone.
+    private static void EchoFaults(string message, string stackTrace, LogType type)
+    {
+        if (type is LogType.Error or LogType.Exception)
+            Console.Error.WriteLine(message);
+    }
+}

@@ -1,0 +1,57 @@
+namespace VrViewer.Desktop;
+
+/// <summary>An RGBA texture on the graphics card. Its first row is the picture's top.</summary>
+internal sealed class GpuTexture : IDisposable
+{
+    private readonly bool _hasMipmaps;
+    private int _copiedVersion;
+
+    public GpuTexture(bool hasMipmaps)
+    {
+        _hasMipmaps = hasMipmaps;
+        Gl.GenTextures(1, out var id);
+        Id = id;
+        Bind();
+        Gl.TexParameteri(Gl.TEXTURE_2D, Gl.TEXTURE_MIN_FILTER, hasMipmaps ? Gl.LINEAR_MIPMAP_LINEAR : Gl.LINEAR);
+        Gl.TexParameteri(Gl.TEXTURE_2D, Gl.TEXTURE_MAG_FILTER, Gl.LINEAR);
+        Gl.TexParameteri(Gl.TEXTURE_2D, Gl.TEXTURE_WRAP_S, Gl.CLAMP_TO_EDGE);
+        Gl.TexParameteri(Gl.TEXTURE_2D, Gl.TEXTURE_WRAP_T, Gl.CLAMP_TO_EDGE);
+    }
+
+    public int Id { get; }
+    public int Width { get; private set; }
+    public int Height { get; private set; }
+
+    /// <summary>Binds an engine texture, uploading its pixels first if they have changed.</summary>
+    public static void Bind(Texture texture)
+    {
+        if (texture.NativeId != 0)
+        {
+            Gl.BindTexture(Gl.TEXTURE_2D, texture.NativeId);
+            return;
+        }
+
+        var copy = (GpuTexture)(texture.HostCopy ??= new GpuTexture(texture.HasMipmaps));
+        if (copy._copiedVersion != texture.Version)
+            copy.Upload(texture.Width, texture.Height, texture.Pixels.Span);
+        copy._copiedVersion = texture.Version;
+        copy.Bind();
+    }
+
+    public void Bind() => Gl.BindTexture(Gl.TEXTURE_2D, Id);
+
+    /// <summary>Replaces the picture. With no pixels, it only makes room for one of that size.</summary>
+    public void Upload(int width, int height, ReadOnlySpan<byte> pixels)
+    {
+        Bind();
+        if ((width, height) != (Width, Height))
+            Gl.TexImage2D(Gl.TEXTURE_2D, 0, Gl.RGBA8, width, height, 0, Gl.RGBA, Gl.UNSIGNED_BYTE, pixels);
+        else if (!pixels.IsEmpty)
+            Gl.TexSubImage2D(Gl.TEXTURE_2D, 0, 0, 0, width, height, Gl.RGBA, Gl.UNSIGNED_BYTE, pixels);
+        (Width, Height) = (width, height);
+        if (_hasMipmaps)
+            Gl.GenerateMipmap(Gl.TEXTURE_2D);
+    }
+
+    public void Dispose() => Gl.DeleteTextures(1, Id);
+}

@@ -1,0 +1,65 @@
+namespace VrViewer.Desktop;
+
+/// <summary>Draws the world for each eye and lays the eyes out in the window. Shaders write premultiplied alpha.</summary>
+internal sealed class SceneRenderer(Window window, SimulatedHeadset headset) : IDisposable
+{
+    private readonly EyeTexture _eyeTexture = new();
+    private readonly MeshPass _meshes = new();
+    private readonly SkyPass _sky = new();
+
+    public void Draw(World world)
+    {
+        if (!headset.IsRunning || world.Running<Camera>() is not [var camera, ..])
+        {
+            DrawDark();
+            return;
+        }
+
+        for (var eye = 0; eye < headset.EyeCount; eye++)
+        {
+            // Shown alone, the left eye stands at the camera, so that the mouse points at exactly what it covers.
+            var offset = headset.EyeCount == 1 ? 0 : (eye - 0.5f) * SimulatedHeadset.EYE_DISTANCE_METRES;
+            _eyeTexture.Begin(Scaled(headset.EyeWidth), Scaled(window.Height));
+            DrawEye(world, EyeView.From(camera, isRight: eye == 1, offset));
+            _eyeTexture.CopyToWindow(eye * headset.EyeWidth, headset.EyeWidth, window.Height);
+        }
+    }
+
+    /// <summary>What a headset shows while its screen is off.</summary>
+    public void DrawDark()
+    {
+        Gl.BindFramebuffer(Gl.FRAMEBUFFER, 0);
+        Gl.Viewport(0, 0, window.Width, window.Height);
+        Gl.ClearColor(0, 0, 0, 1);
+        Gl.Clear(Gl.COLOR_BUFFER_BIT);
+    }
+
+    public void Dispose()
+    {
+        _sky.Dispose();
+        _meshes.Dispose();
+        _eyeTexture.Dispose();
+    }
+
+    private void DrawEye(World world, in EyeView eye)
+    {
+        Gl.Enable(Gl.DEPTH_TEST);
+        Gl.DepthFunc(Gl.LEQUAL);
+        Gl.DepthMask(true);
+        Gl.Disable(Gl.BLEND);
+        Gl.ClearColor(0, 0, 0, 1);
+        Gl.Clear(Gl.COLOR_BUFFER_BIT | Gl.DEPTH_BUFFER_BIT);
+        _meshes.DrawOpaque(world, eye);
+
+        // After the opaque meshes, so that no sky is shaded behind a panorama.
+        Gl.DepthMask(false);
+        _sky.Draw(world, eye);
+
+        Gl.Enable(Gl.BLEND);
+        Gl.BlendFunc(Gl.ONE, Gl.ONE_MINUS_SRC_ALPHA);
+        _meshes.DrawTransparent(world, eye);
+    }
+
+    private int Scaled(int pixels) =>
+        Math.Clamp((int)MathF.Round(pixels * headset.EyeResolutionScale), 1, Window.MAX_SIDE);
+}

@@ -1,0 +1,38 @@
+using Raylib_cs;
+
+namespace VrViewer.Desktop;
+
+/// <summary>The mouse and the keys as of this frame, by what they mean to the simulated headset.</summary>
+internal sealed class WindowInput
+{
+    /// <summary>In pixels from the window's top left corner.</summary>
+    public Vector2 Mouse { get; private set; }
+
+    /// <summary>Pixels dragged with the right button since the last frame.</summary>
+    public Vector2 LookDrag { get; private set; }
+
+    /// <summary>X is to the right and Y forward, each -1, 0 or 1.</summary>
+    public Vector2 Walk { get; private set; }
+
+    public bool WearToggled { get; private set; }
+
+    private bool IsLooking { get; set; }
+
+    public void Poll()
+    {
+        var mouse = Raylib.GetMousePosition();
+        var wasLooking = IsLooking;
+        IsLooking = Raylib.IsMouseButtonDown(MouseButton.Right);
+        LookDrag = wasLooking ? mouse - Mouse : Vector2.Zero;
+        Mouse = mouse;
+        Walk = new Vector2(Axis(KeyboardKey.A, KeyboardKey.D), Axis(KeyboardKey.S, KeyboardKey.W));
+
+        // The queue also holds taps that were shorter than a frame.
+        WearToggled = false;
+        while (Raylib.GetKeyPressed() is var key and not 0)
+            WearToggled ^= key == (int)KeyboardKey.P;
+    }
+
+    private static int Axis(KeyboardKey less, KeyboardKey more) =>
+        (Raylib.IsKeyDown(more) ? 1 : 0) - (Raylib.IsKeyDown(less) ? 1 : 0);
+}
