@@ -1,0 +1,41 @@
+using VrViewer.App;
+
+namespace VrViewer.Tests;
+
+public sealed class StartupTests
+{
+    [Theory]
+    [InlineData("", XrSdk.NONE, VideoQuality.High)]
+    [InlineData("WVR Display", XrSdk.Vive, VideoQuality.High)]
+    [InlineData("PICO OpenXR", XrSdk.OpenXR, VideoQuality.High)]
+    [InlineData("Cardboard over OpenXR", XrSdk.Cardboard, VideoQuality.Low)]
+    public void TheRuntimeIsToldByItsName(string name, XrSdk sdk, VideoQuality quality)
+    {
+        using var headset = new Headset(host => host.Xr.DeviceName = name);
+
+        Assert.Equal((sdk, quality), (Globals.xrSdk, Settings.videoQuality));
+        Assert.Equal(sdk == XrSdk.Cardboard, headset.Host.Display is { TargetFrameRate: 90, SleepTimeout: SleepTimeout.Never });
+        Assert.Contains($"[INFO] [Initializer] XR SDK [{name} - {sdk}]", headset.Log.Lines);
+    }
+
+    [Fact]
+    public void TheMainSceneReplacesTheFirstButForTheKeptObjects()
+    {
+        using var headset = new Headset();
+
+        Assert.Null(headset.World.Find<SceneAutoLoader>());
+        Assert.NotNull(headset.World.Find<Initializer>());
+        Assert.NotNull(headset.World.Find<ThreadDispatcher>());
+    }
+
+    [Fact]
+    public void PreferencesHaveDefaultsUntilTheyAreStored()
+    {
+        using var headset = new Headset();
+        Assert.Equal((headset.Device.UniqueId, ""), (Settings.deviceId, Settings.language));
+
+        Settings.deviceId = "Парта 7";
+
+        Assert.Equal("Парта 7", new Preferences(headset.Device.PreferencesPath).Get("deviceId"));
+    }
+}
