@@ -1,7 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Net;
-using System.Net.Sockets;
 
 namespace VrViewer.Desktop;
 
@@ -95,11 +94,8 @@ internal static class CommandLine
     private static IPAddress? ParseAddress(ArgumentResult given)
     {
         var text = given.Tokens[0].Value;
-        if (IPAddress.TryParse(text, out var address)
-            && address.AddressFamily == AddressFamily.InterNetwork && address.ToString() == text)
-        {
+        if (Ipv4.TryParse(text, out var address))
             return address;
-        }
 
         given.AddError($"--address takes a dotted IPv4 address, not '{text}'.");
         return null;
