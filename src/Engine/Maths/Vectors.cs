@@ -18,8 +18,9 @@ public static class Vectors
     }
 
     /// <summary>The angle between two directions in degrees, 0 to 180.</summary>
-    public static float Angle(Vector3 from, Vector3 to) =>
-        float.RadiansToDegrees(MathF.Atan2(Vector3.Cross(from, to).Length(), Vector3.Dot(from, to)));
+    public static float Angle(Vector3 from, Vector3 to) => from == Vector3.Zero || to == Vector3.Zero
+        ? 0
+        : float.RadiansToDegrees(MathF.Atan2(Vector3.Cross(from, to).Length(), Vector3.Dot(from, to)));
 
     /// <summary>Divides component by component; a zero divisor gives zero.</summary>
     public static Vector3 Divide(Vector3 vector, Vector3 by) => new(
