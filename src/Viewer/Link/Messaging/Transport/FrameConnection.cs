@@ -1,0 +1,121 @@
+using System.Buffers.Binary;
+using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+
+namespace VrViewer.Link;
+
+/// <summary>What the two ends of the message link share: one socket, its queue of frames, and the loops on it.</summary>
+internal sealed class FrameConnection
+{
+    private readonly TcpClient _tcp;
+    private readonly CancellationTokenSource _cts = new();
+    private readonly ConcurrentQueue<byte[]> _sendQueue = new();
+
+    // Awaited, not blocked on: a classroom of idle connections must not hold a pool thread each.
+    private readonly SemaphoreSlim _sendSignal = new(0);
+
+    private NetworkStream? _stream;
+    private long _lastReceiveTicks = DateTime.UtcNow.Ticks;
+
+    public FrameConnection(TcpClient tcp)
+    {
+        _tcp = tcp;
+        _tcp.NoDelay = true;
+        if (tcp.Connected)
+            NoteConnected();
+    }
+
+    /// <summary>Still known after the socket has closed, like <see cref="RemoteEndPoint"/>.</summary>
+    public EndPoint? LocalEndPoint { get; private set; }
+
+    public EndPoint? RemoteEndPoint { get; private set; }
+
+    /// <summary>When the last header or payload was read whole.</summary>
+    public DateTime lastReceiveUtc => new(Volatile.Read(ref _lastReceiveTicks), DateTimeKind.Utc);
+
+    public static string AddressOf(EndPoint? endPoint) => (endPoint as IPEndPoint)?.Address.ToString() ?? "";
+
+    public async Task Connect(string host, int port)
+    {
+        await _tcp.ConnectAsync(host, port, _cts.Token).ConfigureAwait(false);
+        NoteConnected();
+    }
+
+    /// <summary>Starts reading and writing. The callbacks run on pool threads; one that throws ends the loop.</summary>
+    /// <param name="onEnded">Called by each loop as it ends, for whatever reason.</param>
+    public void Start(Action<string> onText, Action? onHeartbeat, Action onEnded)
+    {
+        RunLoop(token => ReadLoop(onText, onHeartbeat, token), onEnded);
+        RunLoop(WriteLoop, onEnded);
+    }
+
+    public void RunLoop(Func<CancellationToken, Task> loop, Action onEnded) => Task.Run(async () =>
+    {
+        // Every failure means the same thing, and the disconnect is what reports it.
+        await loop(_cts.Token).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
+        Guard.Run(onEnded);
+    });
+
+    /// <summary>Safe on any thread. Frames leave whole and in order; after the close they go nowhere.</summary>
+    public void Queue(byte[] frame)
+    {
+        if (_cts.IsCancellationRequested)
+            return;
+
+        _sendQueue.Enqueue(frame);
+        _sendSignal.Release();
+    }
+
+    public void Close()
+    {
+        _cts.Cancel();
+        _tcp.Close();
+    }
+
+    private void NoteConnected()
+    {
+        _stream = _tcp.GetStream();
+        LocalEndPoint = _stream.Socket.LocalEndPoint;
+        RemoteEndPoint = _stream.Socket.RemoteEndPoint;
+    }
+
+    private async Task ReadLoop(Action<string> onText, Action? onHeartbeat, CancellationToken token)
+    {
+        var header = new byte[TcpFrame.HEADER_BYTES];
+        while (!token.IsCancellationRequested)
+        {
+            await Receive(header, token);
+            var length = BinaryPrimitives.ReadInt32LittleEndian(header);
+            if (length is < 0 or > TcpFrame.MAX_PAYLOAD_BYTES)
+                return;
+
+            if (length == 0)
+            {
+                onHeartbeat?.Invoke();
+                continue;
+            }
+
+            var payload = new byte[length];
+            await Receive(payload, token);
+            onText(Encoding.UTF8.GetString(payload));
+        }
+    }
+
+    private async Task Receive(byte[] buffer, CancellationToken token)
+    {
+        await TcpFrame.ReadExact(_stream!, buffer, buffer.Length, token);
+        Volatile.Write(ref _lastReceiveTicks, DateTime.UtcNow.Ticks);
+    }
+
+    private async Task WriteLoop(CancellationToken token)
+    {
+        while (!token.IsCancellationRequested)
+        {
+            await _sendSignal.WaitAsync(token);
+            if (_sendQueue.TryDequeue(out var frame))
+                await _stream!.WriteAsync(frame, token);
+        }
+    }
+}

@@ -1,0 +1,135 @@
+using System.Diagnostics;
+using VrViewer.Link;
+
+namespace VrViewer.Tests;
+
+public sealed class MessageTransportTests : IDisposable
+{
+    private readonly MessageServer _server = new();
+    private readonly MessageClient _client = new();
+    private readonly Recording<string> _texts = new();
+    private readonly Recording<int> _ended = new();
+
+    public MessageTransportTests()
+    {
+        _server.OnMessage = (_, text) => _texts.Add(text);
+        _server.OnClientDisconnected = handler => _ended.Add(handler.Id);
+        _client.OnMessage = (_, text) => _texts.Add(text);
+        _client.OnDisconnected = _ => _ended.Add(0);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task FramesSplitAtEveryByteArriveWholeWithoutTheHeartbeats(bool toServer)
+    {
+        using var peer = await Pair(toServer);
+        byte[] stream = [.. RawPeer.Frame("Привет"), 0, 0, 0, 0, .. RawPeer.Frame("ok")];
+
+        for (var split = 1; split < stream.Length; split++)
+        {
+            _texts.Clear();
+            peer.Write(stream.AsSpan(..split));
+
+            // Lets the first piece be read alone; the outcome must be the same when it is not.
+            await Task.Delay(5, TestContext.Current.CancellationToken);
+            peer.Write(stream.AsSpan(split..));
+            Poll.Until("both texts", () => _texts.Count >= 2, intervalMs: 1);
+            Assert.Equal(["Привет", "ok"], _texts);
+        }
+    }
+
+    [Theory]
+    [InlineData(true, -1)]
+    [InlineData(false, int.MinValue)]
+    [InlineData(true, int.MaxValue)]
+    [InlineData(false, 16 * 1024 * 1024 + 1)]
+    public async Task ALengthOutOfBoundsEndsTheConnection(bool toServer, int length)
+    {
+        using var peer = await Pair(toServer);
+        var longest = new string('x', 16 * 1024 * 1024);
+        peer.Write(RawPeer.Frame(longest));
+
+        peer.Write(BitConverter.GetBytes(length));
+
+        Poll.Until("the disconnect", () => _ended.Count > 0);
+        Assert.Equal([longest.Length], _texts.Select(text => text.Length));
+        Assert.Single(_ended);
+    }
+
+    [Fact]
+    public async Task ASilentViewerIsDroppedWhileOneThatEchoesStays()
+    {
+        _server.Start(RawPeer.PORT);
+        await _client.Connect("localhost", RawPeer.PORT);
+        var watch = Stopwatch.StartNew();
+        using var silent = RawPeer.Connect();
+
+        Assert.Equal("", silent.ReadFrame());
+        Poll.Until("the silent viewer to be dropped", () => _ended.Count > 0);
+
+        Assert.True(watch.Elapsed > ClientHandler.HeartbeatTimeout);
+        Assert.Equal([3], _ended);
+        _client.Send("still here");
+        Poll.Until("the other viewer's text", () => _texts.Contains("still here"));
+    }
+
+    [Fact]
+    public void TheServerReachesOneViewerOrAllAndStopsEachOnce()
+    {
+        _server.Start(RawPeer.PORT);
+        using RawPeer first = RawPeer.Connect(), second = RawPeer.Connect("127.0.0.9");
+        Poll.Until("both viewers", () => _server.ClientCount == 2);
+        var handler = _server.GetClient(3)!;
+
+        Assert.False(_server.Send(4, "nobody"));
+        Assert.True(_server.Send(3, "one"));
+        _server.Broadcast("all");
+
+        Assert.Equal(("all", "one", "all"), (first.ReadText(), second.ReadText(), second.ReadText()));
+        _server.Stop();
+        handler.Disconnect();
+        Assert.Null(first.ReadText());
+        Assert.Equal([2, 3], _ended);
+        Assert.Equal((0, "127.0.0.9"), (_server.ClientCount, handler.ServerIp));
+    }
+
+    [Fact]
+    public async Task AClientConnectsAnewAfterAFailureAndAfterADisconnect()
+    {
+        List<string> failures = [];
+        _client.OnConnectFailed = (_, error) => failures.Add(error);
+        await _client.Connect("127.0.0.1", RawPeer.PORT);
+        Assert.Equal((1, false), (failures.Count, _client.IsConnecting));
+
+        using var first = await Pair(toServer: false);
+        await _client.Connect("127.0.0.1", 1);
+        _client.Disconnect();
+        _client.Disconnect();
+        using var second = await Pair(toServer: false);
+        _client.Send("again");
+
+        Assert.Null(first.ReadText());
+        Assert.Equal("again", second.ReadText());
+        Assert.Equal((1, 1, true), (failures.Count, _ended.Count, _client.IsConnected));
+    }
+
+    public void Dispose()
+    {
+        _client.Disconnect();
+        _server.Stop();
+    }
+
+    private async Task<RawPeer> Pair(bool toServer)
+    {
+        if (toServer)
+        {
+            _server.Start(RawPeer.PORT);
+            return RawPeer.Connect();
+        }
+
+        using var listener = RawPeer.Listen();
+        await _client.Connect("127.0.0.1", RawPeer.PORT);
+        return new RawPeer(await listener.AcceptTcpClientAsync());
+    }
+}
