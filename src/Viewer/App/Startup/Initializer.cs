@@ -38,6 +38,7 @@ public sealed class Initializer : Component
 
         LogHandler.Init();
         Settings.Init();
+        Cache.Init();
     }
 
     private static T LastMatch<T>((string Mark, T Value)[] table, string name) =>

@@ -11,6 +11,7 @@ public static partial class Events
 
     public static SmartEvent NoInternet { get; } = new();
     public static SmartEvent LocalizationChanged { get; } = new();
+    public static SmartEvent<User> LogIn { get; } = new();
     public static SmartEvent LogOut { get; } = new();
     public static SmartEvent ForceLogOut { get; } = new();
     public static SmartEvent UserTokenFailed { get; } = new();
@@ -24,9 +25,32 @@ public static partial class Events
     public static SmartEvent ContentLoadedFromUrl { get; } = new();
     public static SmartEvent ContentLoadedFromCache { get; } = new();
     public static SmartEvent ContentCleared { get; } = new();
+    public static SmartEvent<ContentItem> ContentItemAdded { get; } = new();
+    public static SmartEvent<ContentItem> ContentItemUpdated { get; } = new();
+    public static SmartEvent<ContentItem> ContentItemDeleted { get; } = new();
 
     public static SmartEvent PlaylistLoaded { get; } = new();
     public static SmartEvent PlaylistCleared { get; } = new();
+    public static SmartEvent<Playlist> PlaylistAdded { get; } = new();
+    public static SmartEvent<Playlist> PlaylistUpdated { get; } = new();
+    public static SmartEvent<Playlist> PlaylistDeleted { get; } = new();
+    public static SmartEvent<Playlist> PlaylistContentDownloaded { get; } = new();
+
+    /// <summary>A playlist's cached files were deleted; null stands for every playlist.</summary>
+    public static SmartEvent<Playlist?> PlaylistContentCleared { get; } = new();
+
+    public static SmartEvent<PlaylistContentItem> PlaylistContentItemAdded { get; } = new();
+    public static SmartEvent<PlaylistContentItem> PlaylistContentItemUpdated { get; } = new();
+    public static SmartEvent<PlaylistContentItem> PlaylistContentItemDeleted { get; } = new();
+
+    public static SmartEvent<ContentItem> OpenContentListItem { get; } = new();
+    public static SmartEvent<ContentItem, bool> ContentListItemSelected { get; } = new();
+    public static SmartEvent<ContentType, ImageUsage, bool, Action<List<ContentItem>>> SelectContentItems { get; } =
+        new();
+
+    public static SmartEvent<bool, Action<List<ContentItem>>> SelectVisualContentItems { get; } = new();
+    public static SmartEvent<bool, Action<List<ContentItem>>> SelectAudioContentItems { get; } = new();
+    public static SmartEvent<Playlist> OpenPlaylistListItem { get; } = new();
 
     /// <summary>MiB received since the previous report, about once a second. Raised on the download's thread.</summary>
     public static SmartEvent<float> DownloadSpeed { get; } = new();

@@ -17,4 +17,7 @@ public static class Globals
 
     /// <summary>The language code of the texts shown.</summary>
     public static string language = "ru";
+
+    /// <summary>The account signed in to the cloud service. A headset has none.</summary>
+    public static User? user;
 }

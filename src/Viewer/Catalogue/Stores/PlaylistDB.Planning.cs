@@ -1,0 +1,47 @@
+namespace VrViewer.Catalogue;
+
+// Which files the playlists need.
+public static partial class PlaylistDB
+{
+    /// <summary>Each uri once, in the order of download.</summary>
+    /// <param name="videoQuality"><see cref="VideoQuality.COUNT"/> stands for the device's own.</param>
+    public static List<ContentFile> GetUniqueContentFiles(IEnumerable<Playlist> playlists, VideoQuality videoQuality)
+    {
+        var ownQuality = Settings.videoQuality;
+        try
+        {
+            if (videoQuality != VideoQuality.COUNT)
+                Settings.videoQuality = videoQuality;
+            return
+            [
+                .. playlists
+                    .SelectMany(playlist => playlist.ReferencedItems)
+                    .SelectMany(item => item.files)
+                    .DistinctBy(file => file.uri ?? ""),
+            ];
+        }
+        finally
+        {
+            Settings.videoQuality = ownQuality;
+        }
+    }
+
+    public static List<ContentFile> GetUniqueContentFiles(Playlist playlist, VideoQuality videoQuality) =>
+        GetUniqueContentFiles([playlist], videoQuality);
+
+    public static long CalculateContentSizeToDownload(IEnumerable<ContentFile> files) =>
+        ContentDB.GetSizeToDownload(files);
+
+    public static long CalculateContentSizeToDownload(IEnumerable<Playlist> playlists) =>
+        CalculateContentSizeToDownload(GetUniqueContentFiles(playlists, VideoQuality.COUNT));
+
+    public static long CalculateContentSizeToDownload(Playlist playlist) => CalculateContentSizeToDownload([playlist]);
+
+    public static bool IsContentDownloaded(IEnumerable<Playlist> playlists) =>
+        CalculateContentSizeToDownload(playlists) == 0;
+
+    /// <param name="previewItem">Judge by the ordinary playlist that this preview stands for.</param>
+    public static bool IsContentDownloaded(Playlist playlist, bool previewItem) => previewItem
+        ? playlist.available && (!FindPlaylist(playlist.id, out var ordinary) || IsContentDownloaded([ordinary]))
+        : IsContentDownloaded([playlist]);
+}
