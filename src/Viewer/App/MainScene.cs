@@ -1,3 +1,5 @@
+using VrViewer.Link;
+
 namespace VrViewer.App;
 
 /// <summary>Everything the wearer sees and everything that talks to the console, wired together.</summary>
@@ -13,6 +15,9 @@ public static class MainScene
             new("Delayed calls", new DelayedCall()),
             HeadRig.Build(),
             Surroundings.Build(),
+
+            // Before the session manager, which must be the last to restart the discovery receiver.
+            new("Message link", new ContentViewerClient()),
         ];
     }
 }

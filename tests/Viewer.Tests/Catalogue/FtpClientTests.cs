@@ -129,7 +129,8 @@ public sealed class FtpClientTests : IDisposable
     private void FinishSessions(int count)
     {
         _headset.StepUntil(
-            "the control connection to close", () => _server.Errors.Count(line => line.Contains("session closed")) == count);
+            "the control connection to close",
+            () => _server.Errors.Count(line => line.Contains("session closed")) == count);
         _headset.Step();
     }
 }

@@ -47,7 +47,8 @@ internal sealed class RawPeer : IDisposable
             var reader = new BinaryReader(_stream);
             return Encoding.UTF8.GetString(reader.ReadBytes(reader.ReadInt32()));
         }
-        catch (IOException error) when (error.InnerException is not SocketException { SocketErrorCode: SocketError.TimedOut })
+        catch (IOException error)
+            when (error.InnerException is not SocketException { SocketErrorCode: SocketError.TimedOut })
         {
             return null;
         }

@@ -65,6 +65,9 @@ public sealed class FtpClient(string server, string user, string password)
         var token = command.Cancellation.Token;
         var address = new Uri($"ftp://{command.Server}/");
         await using var ftp = new AsyncFtpClient(address.DnsSafeHost, command.Credentials, address.Port);
+
+        // A path that the library would quietly rewrite names some other file.
+        ftp.Config.SanitizeMode = FtpSanitize.Throw;
         await ftp.Connect(token);
         await transfer(ftp, command.ServerPath, data, token);
     }
@@ -102,7 +105,7 @@ public sealed class FtpClient(string server, string user, string password)
         }
     }
 
-    /// <summary>The end of the data says nothing: only the server's last reply tells whether the file is whole.</summary>
+    /// <summary>Only the server's last reply tells whether the file is whole; the data just ends.</summary>
     private static async Task ExpectSuccess(AsyncFtpClient ftp, CancellationToken token)
     {
         if (await ftp.GetReply(token) is { Success: false } reply)

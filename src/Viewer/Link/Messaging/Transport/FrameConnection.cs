@@ -6,7 +6,7 @@ using System.Text;
 
 namespace VrViewer.Link;
 
-/// <summary>What the two ends of the message link share: one socket, its queue of frames, and the loops on it.</summary>
+/// <summary>What both ends of the message link have: one socket, its queue of frames, and the loops on it.</summary>
 internal sealed class FrameConnection
 {
     private readonly TcpClient _tcp;

@@ -1,0 +1,125 @@
+using VrViewer.Link.NetMessageSystem;
+
+namespace VrViewer.Link;
+
+/// <summary>
+/// The console's side of the message link. It announces the console, accepts one of the viewers that connect, and
+/// tells that one where the content service is.
+/// </summary>
+public sealed class ContentViewerServer : SmartBehaviour
+{
+    private const float ANNOUNCEMENT_INTERVAL_SECONDS = 1;
+
+    public int ipBroadcasterPort = 4321;
+    public int port = 5432;
+
+    private readonly MessageServer _messageServer = new();
+    private ClientHandler? _acceptedClient;
+
+    public static ContentViewerServer? Instance { get; private set; }
+
+    public int clientCount => _messageServer.ClientCount;
+    public bool isClientAccepted => _acceptedClient is not null;
+
+    /// <summary>Accepts the viewer that asked for that id. One accepted earlier stays connected.</summary>
+    /// <returns>False when no viewer asked for it.</returns>
+    public bool ConnectViewer(int id)
+    {
+        if (_messageServer.Clients.Find(client => id.Equals(client.UserValue)) is not { } viewer)
+            return false;
+
+        if (Log.canInfo)
+            Log.Info($"[ContentViewerServer] Accept client [{viewer.Id}:{viewer.ClientIp}], ID [{id}]");
+        _acceptedClient = viewer;
+        NetMessage.Send(new AcceptConnection(viewer.ServerIp));
+        return true;
+    }
+
+    public void DisconnectViewer() => _acceptedClient?.Disconnect();
+
+    public void BroadcastLocalIp() => ServerIpBroadcaster.Send(ipBroadcasterPort);
+
+    protected override void OnCreate()
+    {
+        Instance = this;
+        _messageServer.OnClientConnected = OnClientConnected;
+        _messageServer.OnClientDisconnected = OnClientDisconnected;
+        _messageServer.OnMessage = OnMessage;
+        _messageServer.Start(port);
+
+        Events.NetMessages.Message.Listen(this, OnSendRequest);
+        Events.NetMessages.MessageBroadcast.Listen(this, OnBroadcastRequest);
+        Events.NetMessages.RequestConnection.Listen(this, (connection, clientId) => connection?.UserValue = clientId);
+        Events.NetMessages.ConfirmConnection.Listen(this, OnConfirmed);
+        CallRepeating(BroadcastLocalIp, 0, ANNOUNCEMENT_INTERVAL_SECONDS);
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        _messageServer.Stop();
+    }
+
+    // The three callbacks of the server run on pool threads.
+    private static void OnClientConnected(ClientHandler client)
+    {
+        if (Log.canInfo)
+            Log.Info($"[ContentViewerServer] Client connected [{client.Id}]");
+        ThreadDispatcher.RunOnMainThread(Events.NetMessages.ClientConnected.Send, true);
+    }
+
+    private static void OnMessage(ClientHandler client, string text)
+    {
+        if (Log.canDebug)
+            Log.Debug($"[ContentViewerServer] [RECV] [FROM {client.Id}:{client.ClientIp}] [{text}]");
+        ThreadDispatcher.RunOnMainThread(
+            () => NetMessageWrapper.GetMessageOrLog(text, nameof(ContentViewerServer))?.Process(client), true);
+    }
+
+    private void OnClientDisconnected(ClientHandler client)
+    {
+        if (Log.canInfo)
+            Log.Info($"[ContentViewerServer] Client disconnected [{client.Id}]");
+        ThreadDispatcher.RunOnMainThread(() => Forget(client), true);
+    }
+
+    private void Forget(ClientHandler client)
+    {
+        Events.NetMessages.ClientDisconnected.Send();
+        if (client != _acceptedClient)
+            return;
+
+        if (Log.canInfo)
+            Log.Info($"[ContentViewerServer] Accepted client removed [{client.Id}]");
+        _acceptedClient = null;
+        Events.NetMessages.ViewerDisconnected.Send();
+    }
+
+    private void OnConfirmed(ClientHandler? viewer, int clientId)
+    {
+        if (viewer is null || viewer != _acceptedClient)
+            return;
+
+        if (Log.canInfo)
+            Log.Info($"[ContentViewerServer] Client confirmed [{viewer.Id}:{viewer.ClientIp}], ID [{clientId}]");
+        NetMessage.Send(new ServerUrl(Settings.serverUrl));
+        ThreadDispatcher.RunOnMainThread(Events.NetMessages.ViewerConnected.Send, true);
+    }
+
+    private void OnSendRequest(INetMessage message, object? connection)
+    {
+        if ((connection as ClientHandler ?? _acceptedClient) is not { IsConnected: true } target)
+            return;
+
+        var text = NetMessageWrapper.Serialize(message);
+        if (Log.canDebug)
+            Log.Debug($"[ContentViewerServer] [SEND] [TO {target.Id}:{target.ClientIp}] [{text}]");
+        _messageServer.Send(target, text);
+    }
+
+    private void OnBroadcastRequest(INetMessage message)
+    {
+        if (clientCount > 0)
+            _messageServer.Broadcast(NetMessageWrapper.Serialize(message));
+    }
+}

@@ -1,0 +1,6 @@
+namespace VrViewer.Link.NetMessageSystem;
+
+public sealed class ClearCache : INetMessage
+{
+    public void Process(object? value) => Events.NetMessages.ClearCache.Send();
+}

@@ -1,0 +1,122 @@
+using System.Net.Sockets;
+using System.Text;
+using VrViewer.Link;
+using VrViewer.Link.NetMessageSystem;
+using Hub = VrViewer.Foundation.Events.NetMessages;
+
+namespace VrViewer.Tests;
+
+public sealed class ContentViewerClientTests : IDisposable
+{
+    private const string FIRST = "127.0.0.11";
+    private const string SECOND = "127.0.0.12";
+
+    private readonly Headset _headset = new();
+    private readonly ContentViewerClient _client;
+    private readonly List<string> _events = [];
+
+    public ContentViewerClientTests()
+    {
+        _client = _headset.Find<ContentViewerClient>();
+        _client.RestartServerIpReceiver();
+        var listener = _headset.Add(new SmartBehaviour());
+        Hub.ViewerConnected.Listen(listener, () => _events.Add("accepted"));
+        Hub.ViewerDisconnected.Listen(listener, () => _events.Add("released"));
+        Hub.ClientDisconnected.Listen(listener, () => _events.Add("closed"));
+        Hub.ModelAnimation.Listen(listener, index => _events.Add($"animation {index}"));
+    }
+
+    [Fact]
+    public void TheConsoleThatAcceptsIsKeptAndHeardUntilItLeaves()
+    {
+        using RawPeer first = Join(FIRST), second = Join(SECOND);
+
+        second.Send("ModelAnimation", """{"index":1}""");
+        Accept(second, SECOND);
+        Expect("closed", "accepted");
+        Assert.Null(first.ReadText());
+
+        second.Send("NoSuchMessage");
+        second.Send("ModelAnimation", """{"index":2}""");
+        Expect("animation 2");
+        NetMessage.Send(new CacheSize(5));
+        Assert.Equal(RawPeer.Envelope("CacheSize", """{"size":5}"""), second.ReadText());
+
+        second.Dispose();
+        Expect("released", "closed");
+        using var again = Join(FIRST);
+        _client.DestroyImmediately();
+        Assert.Null(again.ReadText());
+        Assert.Equal(0, _client.connectionsCount);
+    }
+
+    [Fact]
+    public void OneConsoleCannotAcceptOnAnothersBehalf()
+    {
+        using RawPeer first = Join(FIRST), second = Join(SECOND);
+
+        Accept(first, SECOND);
+        first.Send("AcceptConnection");
+        first.Write(RawPeer.Frame("not an envelope, which ends the connection"));
+
+        Expect("closed");
+        Assert.Equal(1, _client.connectionsCount);
+    }
+
+    [Fact]
+    public void AnAcceptanceDuringAPauseIsLostButADisconnectIsHeld()
+    {
+        using RawPeer first = Join(FIRST), second = Join(SECOND);
+        _headset.World.IsPaused = true;
+
+        // The echo of the heartbeat shows that the frame before it has been dealt with.
+        Accept(first, FIRST);
+        first.Write(RawPeer.Frame(""));
+        Assert.Equal("", first.ReadFrame());
+        second.Dispose();
+        Poll.Until("the second connection to end", () => _client.connectionsCount == 1);
+        _headset.World.IsPaused = false;
+
+        Expect("closed");
+    }
+
+    [Fact]
+    public void AConsoleWithoutAMessageLinkIsRetriedButLoggedOnce()
+    {
+        var heard = 0;
+        ServerIpBroadcaster.onIpReceived += _ => heard++;
+
+        _headset.StepUntil("ten announcements", () => Announce(FIRST) && heard >= 10);
+
+        Assert.InRange(_client.connectionsCount, 0, 1);
+        _headset.StepUntil("the last attempt to fail", () => _client.connectionsCount == 0);
+        Assert.Equal(2, _headset.Log.Lines.Count(line => line.Contains("[MessageClient]")));
+        Assert.Single(_headset.Log.Lines, line => line.Contains("[ContentViewerClient]"));
+        using var console = Join(FIRST);
+    }
+
+    public void Dispose() => _headset.Dispose();
+
+    private static void Accept(RawPeer console, string address) =>
+        console.Send("AcceptConnection", $$"""{"serverIp":"{{address}}"}""");
+
+    private bool Announce(string address)
+    {
+        using var udp = new UdpClient();
+        return udp.Send(Encoding.ASCII.GetBytes(address), "127.0.0.1", _client.ipBroadcasterPort) > 0;
+    }
+
+    private RawPeer Join(string address)
+    {
+        using var listener = RawPeer.Listen(address);
+        _headset.StepUntil($"the headset to connect to {address}", () => listener.Pending() || !Announce(address));
+        return new RawPeer(listener.AcceptTcpClient());
+    }
+
+    private void Expect(params string[] events)
+    {
+        _headset.StepUntil(string.Join(", ", events), () => _events.Count >= events.Length);
+        Assert.Equal(events, _events);
+        _events.Clear();
+    }
+}
