@@ -1,0 +1,176 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using LiteNetLib;
+
+namespace VrViewer.Engine;
+
+/// <summary>
+/// Reliable, ordered messages over UDP. The connection is kept alive on background threads, so a paused application
+/// stays connected, and what it is sent waits for its next frame.
+/// </summary>
+public sealed class NetTransport : Component
+{
+    private const int MAX_MESSAGE_BYTES = 128 * 1024;
+    private const int MAX_FRAGMENTS = 256;
+    private const int SILENCE_LIMIT_MS = 4000;
+    private const int PING_INTERVAL_MS = 500;
+    private const int GOODBYE_LIMIT_MS = 250;
+
+    /// <summary>The server to connect to, or the address to listen on: dotted IPv4.</summary>
+    public string address = "";
+
+    public ushort port;
+
+    private readonly Dictionary<ulong, LiteNetPeer> _peers = [];
+    private readonly Queue<Action<ITransportListener>> _arrived = new();
+    private LiteNetManager? _manager;
+    private bool _isServer;
+    private ulong _lastClientId;
+    private int _unconfirmedGoodbyes;
+
+    static NetTransport() => NetDebug.Logger = new SilentLogger();
+
+    private static ReadOnlySpan<byte> ProtocolKey => "VR_SESSION/1"u8;
+
+    internal bool Listen()
+    {
+        _isServer = true;
+        return Ipv4.TryParse(address, out var local) && Open(local, port);
+    }
+
+    internal bool Connect()
+    {
+        _isServer = false;
+        if (!Ipv4.TryParse(address, out var server) || !Open(IPAddress.Any, localPort: 0))
+            return false;
+
+        Keep(_manager!.Connect(new IPEndPoint(server, port), ProtocolKey), NetSession.SERVER_ID);
+        return true;
+    }
+
+    internal void Send(ulong peer, byte[] message)
+    {
+        if (message.Length > MAX_MESSAGE_BYTES)
+            throw new ArgumentException($"A message of {message.Length} bytes is too long to send.", nameof(message));
+
+        _peers.GetValueOrDefault(peer)?.Send(message, DeliveryMethod.ReliableOrdered);
+        _manager?.TriggerUpdate();
+    }
+
+    /// <summary>Hands over what has arrived. The listener may close the transport on the way.</summary>
+    internal void Poll(ITransportListener listener)
+    {
+        _manager?.PollEvents();
+        while (_arrived.TryDequeue(out var deliver))
+            Guard.Run(listener, deliver);
+    }
+
+    /// <summary>Gives queued messages a moment to arrive, then disconnects. The port is free when it returns.</summary>
+    internal void Close()
+    {
+        if (_manager is not { } manager)
+            return;
+
+        var connected = _peers.Values.Where(peer => peer.ConnectionState == ConnectionState.Connected).ToList();
+        _unconfirmedGoodbyes = connected.Count;
+        foreach (var peer in connected)
+            peer.SendWithDeliveryEvent([(byte)MessageKind.Goodbye], DeliveryMethod.ReliableOrdered, userData: this);
+        manager.TriggerUpdate();
+        SpinWait.SpinUntil(() => Volatile.Read(ref _unconfirmedGoodbyes) <= 0, GOODBYE_LIMIT_MS);
+
+        manager.Stop();
+        _manager = null;
+        _peers.Clear();
+        _arrived.Clear();
+    }
+
+    protected override void OnDestroy() => Close();
+
+    private bool Open(IPAddress local, int localPort)
+    {
+        var events = new EventBasedLiteNetListener();
+        events.ConnectionRequestEvent += OnRequest;
+        events.NetworkReceiveEvent += OnReceive;
+        events.PeerDisconnectedEvent += OnDisconnect;
+        events.NetworkErrorEvent += OnError;
+        events.DeliveryEvent += (_, _) => Interlocked.Decrement(ref _unconfirmedGoodbyes);
+
+        var manager = new LiteNetManager(events)
+        {
+            AutoRecycle = true,
+            IPv6Enabled = false,
+            UnsyncedDeliveryEvent = true,
+            DisconnectTimeout = SILENCE_LIMIT_MS,
+            PingInterval = PING_INTERVAL_MS,
+            MaxFragmentsCount = MAX_FRAGMENTS,
+        };
+        _manager = manager.Start(local, IPAddress.IPv6Any, localPort) ? manager : null;
+        return _manager is not null;
+    }
+
+    private void Keep(LiteNetPeer peer, ulong id)
+    {
+        peer.Tag = id;
+        _peers[id] = peer;
+    }
+
+    private void OnRequest(LiteConnectionRequest request)
+    {
+        if (!_isServer || !ProtocolKey.SequenceEqual(request.Data.GetRemainingBytes()))
+        {
+            request.RejectForce("ProtocolMismatch"u8);
+            return;
+        }
+
+        _arrived.Enqueue(listener =>
+        {
+            if (listener.Refusal() is { } reason)
+            {
+                request.Reject(Encoding.UTF8.GetBytes(reason));
+            }
+            else if (request.Accept() is { } peer)
+            {
+                Keep(peer, ++_lastClientId);
+                listener.OnAdmitted(_lastClientId);
+            }
+        });
+    }
+
+    private void OnReceive(LiteNetPeer peer, NetPacketReader reader, DeliveryMethod method)
+    {
+        if (peer.Tag is ulong id && reader.AvailableBytes <= MAX_MESSAGE_BYTES)
+        {
+            var message = reader.GetRemainingBytes();
+            _arrived.Enqueue(listener => listener.OnMessage(id, message));
+        }
+    }
+
+    private void OnDisconnect(LiteNetPeer peer, DisconnectInfo info)
+    {
+        if (peer.Tag is not ulong id)
+            return;
+
+        var reason = info.AdditionalData is { IsNull: false, AvailableBytes: > 0 } given
+            ? Encoding.UTF8.GetString(given.GetRemainingBytes())
+            : info.Reason.ToString();
+        _peers.Remove(id);
+        _arrived.Enqueue(listener => listener.OnDisconnected(id, reason));
+    }
+
+    private void OnError(IPEndPoint remote, SocketError error)
+    {
+        // A route may come back, so an established connection is left to the silence limit.
+        var isConnecting = !_isServer && _peers.Values.Any(peer => peer.ConnectionState == ConnectionState.Outgoing);
+        if (isConnecting || error is not (SocketError.HostUnreachable or SocketError.NetworkUnreachable))
+            _arrived.Enqueue(listener => listener.OnFailure(error.ToString()));
+    }
+
+    // Left alone, the library prints a line on standard output for every stray datagram.
+    private sealed class SilentLogger : INetLogger
+    {
+        public void WriteNet(NetLogLevel level, string str, params object[] args)
+        {
+        }
+    }
+}
