@@ -24,11 +24,11 @@ public sealed class FolderDevice : IDevice
     /// <summary>When set, the device's only address, in place of the machine's.</summary>
     public IPAddress? Address { get; set; }
 
-    public IReadOnlyList<IPAddress> LocalAddresses()
-    {
-        if (Address is { } address)
-            return [address];
+    public IReadOnlyList<IPAddress> LocalAddresses() => Address is { } address ? [address] : MachineAddresses();
 
+    /// <summary>The machine's IPv4 addresses; the loopback address only when it has no other.</summary>
+    public static IReadOnlyList<IPAddress> MachineAddresses()
+    {
         var addresses = NetworkInterface.GetAllNetworkInterfaces()
             .Where(adapter => adapter.OperationalStatus is OperationalStatus.Up or OperationalStatus.Unknown)
             .SelectMany(adapter => adapter.GetIPProperties().UnicastAddresses, (_, unicast) => unicast.Address)

@@ -18,6 +18,7 @@ public static class MainScene
 
             // Before the session manager, which must be the last to restart the discovery receiver.
             new("Message link", new ContentViewerClient()),
+            SessionRig.Build(),
         ];
     }
 }

@@ -1,3 +1,5 @@
+using VrViewer.Link;
+
 namespace VrViewer.App;
 
 /// <summary>The application's entry point, whichever host runs it.</summary>
@@ -14,6 +16,7 @@ public static class ViewerApp
 
         ThreadDispatcher.Initialize();
         world.LoadSceneNow(FIRST_SCENE);
+        ContentPlayerNet.RegisterSerializers();
         return world;
     }
 

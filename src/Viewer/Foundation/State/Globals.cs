@@ -1,3 +1,5 @@
+using VrViewer.Link;
+
 namespace VrViewer.Foundation;
 
 /// <summary>Run-time state that one component sets and others read, on the main thread.</summary>
@@ -5,6 +7,9 @@ public static class Globals
 {
     public static XrSdk xrSdk;
     public static HeadsetModel headsetModel;
+
+    /// <summary>The headset's own player object, while it is in a session.</summary>
+    public static NetworkClient? networkClient;
 
     /// <summary>The last synchronisation status, kept for the next console that the headset joins.</summary>
     public static PlayerStatus status;

@@ -1,0 +1,25 @@
+using VrViewer.Link;
+
+namespace VrViewer.App;
+
+/// <summary>The networking session and the objects that a console may spawn in it. A console builds its end from it too.</summary>
+public static class SessionRig
+{
+    public static SceneObject Build() =>
+        new("Console link", Session(new NetSessionManager()), new ClientInfoManager(), new PingGate());
+
+    public static SceneObject Session(NetSessionManager manager)
+    {
+        var transport = new NetTransport();
+        var session = new NetSession
+        {
+            transport = transport,
+            playerTemplate = NetTemplate.Of<NetworkClient>(() => new("Player", new NetworkClient(), new NetworkLogger())),
+            templates =
+            [
+                NetTemplate.Of<ContentPlayerNet>(),
+            ],
+        };
+        return new("Session", transport, session, manager);
+    }
+}

@@ -1,0 +1,69 @@
+using Newtonsoft.Json.Linq;
+
+namespace VrViewer.Testing;
+
+/// <summary>
+/// The real <c>stand-in-console</c>, on loopback. Beside a <see cref="ViewerProcess"/>, wait for its reports with
+/// <see cref="WaitFor"/>; beside a <see cref="Headset"/>, with <see cref="Joining.StepUntilReported"/>.
+/// </summary>
+/// <param name="library">The folder that holds <c>content/</c>.</param>
+public sealed class ConsoleProcess(string library, params IEnumerable<string> options)
+    : ChildProcess(Built("stand-in-console"), ["--library", library, "--address", "127.0.0.1", .. options])
+{
+    private readonly List<JObject> _reports = [];
+    private int _reportsBeforeCommand;
+
+    /// <summary>Writes a library of these two documents into the folder.</summary>
+    /// <returns>The folder.</returns>
+    public static string WriteLibrary(string folder, string content = "[]", string playlists = "[]")
+    {
+        var files = Directory.CreateDirectory(Path.Combine(folder, "content")).FullName;
+        File.WriteAllText(Path.Combine(files, "content.json"), content);
+        File.WriteAllText(Path.Combine(files, "playlists.json"), playlists);
+        return folder;
+    }
+
+    public void Send(params IEnumerable<string> commands)
+    {
+        _reportsBeforeCommand = Output.Count;
+        Input.Write(string.Concat(commands.Select(command => command + "\n")));
+        Input.Flush();
+    }
+
+    public void Play(int playlist, int entry = 0) => Send($"play {playlist} {entry}");
+
+    /// <summary>Every report of that event since the console started.</summary>
+    public List<JObject> Reports(string name) => [.. Matching(name, null, skip: 0)];
+
+    /// <summary>The values of <see cref="Reports"/>.</summary>
+    public List<T> Values<T>(string name) => Reports(name).ConvertAll(report => report.Value<T>("value")!);
+
+    /// <summary>The first such report since the last command, if there is one yet.</summary>
+    public JObject? Reported(string name, string? value = null) =>
+        Matching(name, value, _reportsBeforeCommand).FirstOrDefault();
+
+    /// <summary>Waits for such a report since the last command.</summary>
+    public JObject WaitFor(string name, string? value = null, double seconds = Poll.DEADLINE_SECONDS)
+    {
+        try
+        {
+            Poll.Until($"the report '{name} {value}'", () => Reported(name, value) is not null, seconds);
+            return Reported(name, value)!;
+        }
+        catch (TimeoutException timeout)
+        {
+            throw new TimeoutException(
+                $"{timeout.Message} The console's output ends:\n{string.Join('\n', Output.TakeLast(30).Concat(Errors))}");
+        }
+    }
+
+    public void WaitUntilSynchronized() => WaitFor("status", nameof(PlayerStatus.Synchronized));
+
+    private IEnumerable<JObject> Matching(string name, string? value, int skip)
+    {
+        while (_reports.Count < Output.Count)
+            _reports.Add(JObject.Parse(Output[_reports.Count]));
+        return _reports.Skip(skip)
+            .Where(report => report.Value<string>("event") == name && (value is null || report["value"]?.ToString() == value));
+    }
+}

@@ -1,0 +1,100 @@
+using System.CommandLine;
+using System.Net;
+using System.Runtime.InteropServices;
+
+namespace VrViewer.StandInConsole;
+
+internal static class Program
+{
+    private const int EXIT_CANNOT_START = 1;
+    private const int EXIT_BAD_OPTION = 2;
+    private const int FRAME_MS = 5;
+
+    private static int Main(string[] args)
+    {
+        var library = new Option<string?>("--library")
+        {
+            HelpName = "DIR",
+            Description = "The folder that holds content/content.json, content/playlists.json and the files; served over HTTP.",
+        };
+        var contentServer = new Option<string?>("--content-server")
+        {
+            HelpName = "URL",
+            Description = "Send this base URL instead, and start no web server.",
+        };
+        var address = new Option<string?>("--address") { HelpName = "IP", Description = "Announce only this address." };
+        var maxViewers = new Option<int>("--max-viewers")
+        {
+            HelpName = "N",
+            Description = "How many headsets are admitted.",
+            DefaultValueFactory = _ => 64,
+        };
+        var command = new RootCommand($"A test driver in the console's place.\n\n{Commands.HELP}")
+        {
+            library, contentServer, address, maxViewers,
+        };
+        command.SetAction(given =>
+            Run(given.GetValue(library), given.GetValue(contentServer), given.GetValue(address), given.GetValue(maxViewers)));
+
+        var parsed = command.Parse(args);
+        return parsed.Errors is [var first, ..] ? Fail($"{first.Message} See --help.", EXIT_BAD_OPTION) : parsed.Invoke();
+    }
+
+    private static int Run(string? library, string? contentServer, string? addressText, int maxViewers)
+    {
+        IPAddress? address = null;
+        if (addressText is not null && !Ipv4.TryParse(addressText, out address))
+            return Fail($"--address takes a dotted IPv4 address, not '{addressText}'.", EXIT_BAD_OPTION);
+        if (maxViewers < 0)
+            return Fail("--max-viewers cannot be negative.", EXIT_BAD_OPTION);
+        if (contentServer is null && !Directory.Exists(library))
+            return Fail("Give an existing folder as --library, or a --content-server.", EXIT_BAD_OPTION);
+
+        using var world = new World(new HeadlessHost(new ConsoleDevice(library ?? ".", address), new SystemClock()));
+        ThreadDispatcher.Initialize();
+        try
+        {
+            var reports = new Reports();
+            using var server = new Server(reports, contentServer, maxViewers);
+            Serve(world, new Script(new Commands(server), server, reports));
+            return 0;
+        }
+        catch (IOException error)
+        {
+            return Fail(error.Message, EXIT_CANNOT_START);
+        }
+    }
+
+    private static void Serve(World world, Script script)
+    {
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Quit);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Quit);
+        EngineLog.MessageLogged += EchoFaults;
+
+        world.Add(new SceneObject("Script", script));
+        while (!script.HasEnded)
+        {
+            world.RunFrame();
+            Thread.Sleep(FRAME_MS);
+        }
+
+        void Quit(PosixSignalContext signal)
+        {
+            signal.Cancel = true;
+            world.Post(script.End);
+        }
+    }
+
+    // Standard output carries reports only.
+    private static void EchoFaults(string message, string stackTrace, LogType type)
+    {
+        if (type is LogType.Error or LogType.Exception)
+            Console.Error.WriteLine(message);
+    }
+
+    private static int Fail(string message, int exitCode)
+    {
+        Console.Error.WriteLine($"stand-in-console: {message}");
+        return exitCode;
+    }
+}
