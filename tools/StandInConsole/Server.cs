@@ -29,6 +29,7 @@ internal sealed class Server : IDisposable
         if (!Session.IsServer)
             throw new IOException($"Cannot open UDP port {Settings.Net.sessionServerPort}. Is another console running?");
 
+        StartMessageLink();
         Player = Session.Spawn<ContentPlayerNet>();
         _contentServer = contentServer?.TrimEnd('/') ?? StartWebServer();
         _datagrams.onRecv += datagram => ThreadDispatcher.RunOnMainThread(() => reports.Datagram(datagram), true);
@@ -47,6 +48,14 @@ internal sealed class Server : IDisposable
         _manager.StopServer();
         _datagrams.Stop();
         ContentWebServer.Stop();
+    }
+
+    private static void StartMessageLink()
+    {
+        var link = new ContentViewerServer();
+        World.Current.Add(new SceneObject("Message link", link));
+        if (!link.isListening)
+            throw new IOException($"Cannot open TCP port {link.port}. Is another console running?");
     }
 
     private static string StartWebServer()

@@ -18,6 +18,9 @@ public sealed class ContentViewerServer : SmartBehaviour
 
     public static ContentViewerServer? Instance { get; private set; }
 
+    /// <summary>False when the port was taken, which fails the creation step.</summary>
+    public bool isListening { get; private set; }
+
     public int clientCount => _messageServer.ClientCount;
     public bool isClientAccepted => _acceptedClient is not null;
 
@@ -46,6 +49,7 @@ public sealed class ContentViewerServer : SmartBehaviour
         _messageServer.OnClientDisconnected = OnClientDisconnected;
         _messageServer.OnMessage = OnMessage;
         _messageServer.Start(port);
+        isListening = true;
 
         Events.NetMessages.Message.Listen(this, OnSendRequest);
         Events.NetMessages.MessageBroadcast.Listen(this, OnBroadcastRequest);
