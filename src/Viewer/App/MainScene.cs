@@ -13,6 +13,7 @@ public static class MainScene
         return
         [
             new("Delayed calls", new DelayedCall()),
+            new("Content manager", new ContentManager()),
             HeadRig.Build(),
             Surroundings.Build(),
 

@@ -41,6 +41,8 @@ public sealed class Initializer : Component
         Cache.Init();
     }
 
+    protected override void OnDestroy() => ContentServer.AbortAll();
+
     private static T LastMatch<T>((string Mark, T Value)[] table, string name) =>
         table.LastOrDefault(row => name.Contains(row.Mark, StringComparison.OrdinalIgnoreCase)).Value;
 }

@@ -33,7 +33,7 @@ public static partial class ContentDB
     public static long GetFilesSize(IEnumerable<ContentFile> files) => files.Sum(file => file.size);
 
     public static long GetSizeToDownload(IEnumerable<ContentFile> files) =>
-        GetFilesSize(files.Where(file => !file.existsInCache));
+        GetFilesSize(files.Where(file => !string.IsNullOrEmpty(file.uri) && !file.existsInCache));
 
     public static bool IsFilesDownloaded(IEnumerable<ContentFile> files) => files.All(Cache.ContentFileExists);
 

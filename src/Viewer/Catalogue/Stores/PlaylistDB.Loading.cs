@@ -1,0 +1,143 @@
+namespace VrViewer.Catalogue;
+
+// Loading the playlists, downloading their files, and clearing those from the cache.
+public static partial class PlaylistDB
+{
+    private static bool _hasLoaded;
+
+    public static void LoadFromUrl(string url) =>
+        ContentServer.DownloadFile(url, Cache.playlistsCachePath).OnComplete((success, _, _) =>
+        {
+            if (success)
+                ThreadDispatcher.RunOnMainThread(LoadFromCache, addIfAppPaused: true);
+        });
+
+    public static void LoadFromCache() => LoadJson(Cache.ReadPlaylistsCacheFile(), preview: false, sendEvent: true);
+
+    /// <summary>A text that does not parse is shown as an error, and leaves the list as it was.</summary>
+    public static bool LoadJson(string json, bool preview, bool sendEvent)
+    {
+        try
+        {
+            var playlists = CatalogueJson.Read<List<Playlist>>(json);
+            if (preview)
+                previewItems = playlists;
+            else
+                (items, _hasLoaded) = (playlists, true);
+
+            if (Log.canDebug)
+                Log.Debug($"[PlaylistDB] Playlists [{items.Count}] loaded");
+            if (sendEvent)
+                Events.PlaylistLoaded.Send();
+            return true;
+        }
+        catch (Exception exception)
+        {
+            if (Log.canError)
+                Log.Error($"[PlaylistDB] Error loading playlists JSON [{exception.Message}]");
+            Events.Message.Send($"Ошибка загрузки данных плейлистов!\n\n{exception.Message}");
+            return false;
+        }
+    }
+
+    public static void Clear(bool clearCache)
+    {
+        items.Clear();
+        if (!clearCache)
+            return;
+
+        Cache.SavePlaylistsCacheFile(null);
+        Events.PlaylistCleared.Send();
+    }
+
+    /// <inheritdoc cref="ContentDB.DownloadFiles"/>
+    public static void DownloadContent(
+        Action<long, long, object?>? onProgress,
+        Action<bool, object?>? onComplete,
+        object? cancelationId = null,
+        object? userValue = null) => DownloadContent(items, onProgress, onComplete, cancelationId, userValue);
+
+    /// <inheritdoc cref="ContentDB.DownloadFiles"/>
+    public static void DownloadContent(
+        Playlist playlist,
+        Action<long, long, object?>? onProgress,
+        Action<bool, object?>? onComplete,
+        object? cancelationId = null,
+        object? userValue = null) => DownloadContent([playlist], onProgress, onComplete, cancelationId, userValue);
+
+    /// <inheritdoc cref="ContentDB.DownloadFiles"/>
+    public static void DownloadContent(
+        IReadOnlyCollection<Playlist> playlists,
+        Action<long, long, object?>? onProgress,
+        Action<bool, object?>? onComplete,
+        object? cancelationId = null,
+        object? userValue = null) => new DownloadPlan(GetUniqueContentFiles(playlists, VideoQuality.COUNT))
+        {
+            StartLine = total => $"[PlaylistDB] Download playlists count:[{playlists.Count}] content, [{total}] bytes",
+            SuccessLine = "[PlaylistDB] Playlists content downloaded successfully",
+            FailureLine = error => $"[PlaylistDB] Playlists content download error [{error}]",
+        }.Run(onProgress, onComplete, cancelationId, userValue);
+
+    public static void ClearCache(int playlistId)
+    {
+        if (FindPlaylist(playlistId, out var playlist))
+            ClearCache(playlist);
+    }
+
+    /// <summary>Deletes the items that no other downloaded playlist uses; with no playlist, the whole cache.</summary>
+    public static void ClearCache(Playlist? playlist = null)
+    {
+        if (playlist is null)
+        {
+            Cache.ClearContent();
+        }
+        else
+        {
+            var downloaded = Downloaded;
+            foreach (var item in playlist.ReferencedItems)
+            {
+                if (IsContentUniqueUsage(downloaded, playlist.id, item))
+                    item.ClearCache();
+            }
+        }
+
+        Events.PlaylistContentCleared.Send(playlist);
+    }
+
+    public static bool IsContentUniqueUsage(
+        IEnumerable<Playlist> downloadedPlaylists, int sourcePlaylistId, ContentItem? contentItem) =>
+        contentItem is not null && !downloadedPlaylists
+            .Where(playlist => playlist.id != sourcePlaylistId)
+            .SelectMany(playlist => playlist.ReferencedItems)
+            .Any(item => item.id == contentItem.id);
+
+    /// <summary>Deletes the folders that no playlist reaches, directly or through a quiz or a slideshow.</summary>
+    public static void ClearExtraContent()
+    {
+        // With nothing loaded yet, every folder would look unused.
+        if (!_hasLoaded && items.Count == 0)
+            return;
+
+        HashSet<ContentItem> reached = [];
+        var pending = new Stack<ContentItem>(items.SelectMany(playlist => playlist.ReferencedItems));
+        HashSet<string> used = [];
+        while (pending.TryPop(out var item))
+        {
+            if (!reached.Add(item))
+                continue;
+
+            AddCacheDir(item, used);
+            used.UnionWith(item.files.Select(file => file.uri?.Split('/')[0] ?? ""));
+            foreach (var inner in item.ReferencedItems)
+                pending.Push(inner);
+        }
+
+        Cache.ClearExtraContent(used);
+    }
+
+    public static void AddCacheDir(ContentItem? contentItem, ICollection<string> list)
+    {
+        if (contentItem?.dir is { Length: > 0 } dir && !list.Contains(dir))
+            list.Add(dir);
+    }
+}

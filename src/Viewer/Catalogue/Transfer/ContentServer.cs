@@ -1,0 +1,204 @@
+using static VrViewer.Catalogue.ContentServerRequest;
+using static VrViewer.Catalogue.HttpRequest;
+
+namespace VrViewer.Catalogue;
+
+/// <summary>
+/// The one client of content servers. This part: downloads, their queue and their completion. Requests are made on the
+/// main thread; a download's callbacks come on its own thread, the completion inside the registry's lock.
+/// </summary>
+public static partial class ContentServer
+{
+    private const string OUTSIDE_CONTENT_FOLDER = "The file's path leads outside the content folder";
+
+    // Re-entrant: completion handlers start further downloads, and a failure aborts the others.
+    private static readonly Lock _lock = new();
+    private static readonly List<ContentServerRequest> _requests = [];
+    private static readonly Dictionary<string, ContentServerRequest> _contentDownloads = [];
+
+    public static string ContentUrl(string? uri) => $"{Settings.serverUrl}/content/{uri}";
+
+    /// <summary>
+    /// Brings a content file into the cache, or joins the transfer that already does. A file that is there, or that has
+    /// no uri, succeeds in the next frame.
+    /// </summary>
+    /// <param name="sequential">Waits for the sequential downloads that were asked for earlier.</param>
+    public static ContentServerRequest DownloadFile(ContentFile contentFile, bool sequential, bool canResume)
+    {
+        var url = ContentUrl(contentFile.uri);
+        var request = new ContentServerRequest(url, RequestType.Download, OnRequestComplete) { showError = true };
+        lock (_lock)
+        {
+            if (string.IsNullOrEmpty(contentFile.uri) || contentFile.existsInCache)
+            {
+                DelayedCall.SkipFrame(() => CompleteFromCache(request), 1);
+                return request;
+            }
+
+            if (_contentDownloads.TryGetValue(url, out var running))
+            {
+                if (Log.canDebug)
+                    Log.Debug($"[ContentServer] File [{url}] already downloading, attach callbacks");
+                return running.Join();
+            }
+
+            if (!canResume)
+                Cache.DeleteContentFile(contentFile.uri);
+
+            var mustWait = sequential && IsSequentialRequestInProgress();
+            request.isSequentialRequest = sequential;
+            _requests.Add(request);
+            _contentDownloads.Add(url, request);
+            if (mustWait)
+                request.sequentialRequest = () => Start(request, contentFile.uri, canResume);
+            else
+                Start(request, contentFile.uri, canResume);
+            return request;
+        }
+    }
+
+    /// <summary>
+    /// Fetches one of the stores' own files afresh, in place of any earlier fetch of it. The old copy stays until the
+    /// new one is complete.
+    /// </summary>
+    public static ContentServerRequest DownloadFile(string url, string cacheSaveName)
+    {
+        var path = Cache.ContentFilePath(cacheSaveName);
+        var request = new ContentServerRequest(url, RequestType.Download, OnRequestComplete)
+        {
+            showError = true,
+            ServiceFile = path,
+        };
+        lock (_lock)
+        {
+            AbortWhere(other => other.ServiceFile == path);
+            _requests.Add(request);
+            Start(request, path, canResume: false);
+            return request;
+        }
+    }
+
+    public static void OnRequestComplete(ContentServerRequest request, CompleteStatus status, string? serverResponse)
+    {
+        lock (_lock)
+        {
+            // It was aborted while this call waited for the lock.
+            if (!Unregister(request))
+                return;
+
+            if (Log.canDebug)
+            {
+                Log.Debug($"[ContentServer] Request complete [{request.url}], status [{status}], "
+                    + $"is sequential [{request.isSequentialRequest}]");
+            }
+
+            ProcessResponse(request, status, serverResponse ?? "");
+            if (request.isSequentialRequest)
+                ProcessSequentialRequests();
+        }
+    }
+
+    /// <summary>Tells the wearer why a request failed. Safe on any thread.</summary>
+    public static void ShowError(string apiStatus, string error)
+    {
+        var (message, notice) = apiStatus switch
+        {
+            ApiStatus.NOT_FOUND => ("Объект не найден!", null),
+            ApiStatus.DISK_FULL => ("Превышен допустимый размер загруженного контента!", null),
+            ApiStatus.PHONE_CALL_TIMEOUT => ("Время ожидания звонка истекло.\n", null),
+            ApiStatus.CODE_SEND_FAILED => ("Ошибка отправки кода!\nПроверьте номер телефона.", null),
+            ApiStatus.PHONE_INCORRECT => ("Номер телефона указан неверно.", null),
+            ApiStatus.ACCESS_DENIED => ("Доступ запрещён!", null),
+            ApiStatus.TOKEN_FAILED => ("Сессия устарела, необходимо заново войти в приложение.", Events.UserTokenFailed),
+            ApiStatus.PHONE_NOT_CONFIRMED or ApiStatus.ALREADY_EXISTS or ApiStatus.LOGIN_FAILED => ("", null),
+            _ when error == HttpTransport.COULD_NOT_SEND =>
+                ("Ошибка подключения к серверу!\nПроверьте наличие Интернета.", Events.NoInternet),
+            _ => ($"Ошибка сервера!\n\n{error}", (SmartEvent?)null),
+        };
+        if (message == "")
+            return;
+
+        ThreadDispatcher.RunOnMainThread(Show, addIfAppPaused: true);
+
+        void Show()
+        {
+            notice?.Send();
+            Events.Message.Send(message);
+        }
+    }
+
+    /// <summary>No request completes or is aborted from another thread while the action registers its own.</summary>
+    internal static void Batch(Action register)
+    {
+        lock (_lock)
+            register();
+    }
+
+    private static void CompleteFromCache(ContentServerRequest request)
+    {
+        if (Log.canDebug)
+            Log.Debug($"[ContentServer] File in cache [{request.url}]");
+        request.Complete(true, ApiStatus.SUCCESS, "");
+    }
+
+    // The log line and the folders wait for a request's turn, so that queueing thousands of files costs no frame.
+    private static void Start(ContentServerRequest request, string uri, bool canResume)
+    {
+        if (Log.canDebug)
+            Log.Debug($"[ContentServer] Download file [{request.url}]");
+
+        request.inProgress = true;
+        try
+        {
+            if (Cache.ContentFilePath(uri) is not { Length: > 0 } path)
+                throw new UnauthorizedAccessException(OUTSIDE_CONTENT_FOLDER);
+
+            Cache.CreateDirs(uri);
+            request.httpRequest.DownloadFile(request.url, path, canResume);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            OnRequestComplete(request, CompleteStatus.Error, exception.Message);
+        }
+    }
+
+    private static bool Unregister(ContentServerRequest request)
+    {
+        request.inProgress = false;
+        if (_contentDownloads.GetValueOrDefault(request.url) == request)
+            _contentDownloads.Remove(request.url);
+        return _requests.Remove(request);
+    }
+
+    private static void ProcessResponse(ContentServerRequest request, CompleteStatus status, string serverResponse)
+    {
+        var isDownload = request.requestType == RequestType.Download;
+        if (status == CompleteStatus.Error)
+        {
+            if (request.ServiceFile is not null)
+                AbortAllDownloads();
+            else if (isDownload)
+                AbortWhere(other => other is { requestType: RequestType.Download, ServiceFile: null });
+
+            if (request.showError)
+                ShowError(ApiStatus.SERVER_ERROR, serverResponse);
+            request.Complete(false, ApiStatus.SERVER_ERROR, serverResponse);
+        }
+        else if (status == CompleteStatus.Success && isDownload)
+        {
+            request.Complete(true, ApiStatus.SUCCESS, "");
+        }
+    }
+
+    private static void ProcessSequentialRequests()
+    {
+        if (!IsSequentialRequestInProgress())
+            GetQueuedSequentialRequest()?.sequentialRequest?.Invoke();
+    }
+
+    private static bool IsSequentialRequestInProgress() =>
+        _requests.Exists(request => request is { isSequentialRequest: true, inProgress: true });
+
+    private static ContentServerRequest? GetQueuedSequentialRequest() =>
+        _requests.Find(request => request is { isSequentialRequest: true, inProgress: false });
+}

@@ -1,0 +1,221 @@
+using System.Buffers;
+using System.Diagnostics;
+using System.Net;
+using System.Net.Http.Headers;
+using static VrViewer.Catalogue.HttpRequest;
+
+namespace VrViewer.Catalogue;
+
+/// <summary>
+/// Fetches one resource into one file, on a thread of its own, which also raises the callbacks. The bytes gather in a
+/// partial file beside the target, which replaces it only when all have come.
+/// </summary>
+public sealed class FileDownloader
+{
+    private const string CONNECTION_RESET = "Connection reset";
+    private const int WRITE_BUFFER_BYTES = 8 * 1024;
+    private const int ABORT_WAIT_MS = 500;
+    private const int SPEED_INTERVAL_MS = 1000;
+    private const float BYTES_PER_MIB = 1024 * 1024;
+
+    private static readonly int _readBufferBytes = OperatingSystem.IsAndroid() ? 32 * 1024 : 512 * 1024;
+
+    public Action? onStart;
+
+    /// <summary>The file's final length, and the bytes now on disk.</summary>
+    public Action<long, long>? onProgress;
+
+    /// <summary>Success, or an error with its text. An aborted download reports nothing.</summary>
+    public Action<CompleteStatus, string>? onComplete;
+
+    private readonly Lock _lock = new();
+    private Thread? _downloadThread;
+    private bool _isDownloading;
+    private CancellationTokenSource? _cancellationToken;
+    private PartialFile? _partial;
+
+    /// <summary>Does nothing while a download runs.</summary>
+    public void Download(string url, string savePath, bool canResume)
+    {
+        lock (_lock)
+        {
+            if (_isDownloading)
+                return;
+
+            _isDownloading = true;
+            var token = (_cancellationToken = new CancellationTokenSource()).Token;
+            var partial = _partial = new PartialFile(savePath);
+            _downloadThread = new Thread(() => Run(url, partial, canResume, token))
+            {
+                Name = "Download",
+                IsBackground = true,
+            };
+            _downloadThread.Start();
+        }
+    }
+
+    /// <summary>Stops the download and keeps its partial file. Safe on any thread.</summary>
+    public void Abort()
+    {
+        if (Log.canInfo)
+            Log.Info("[FileDownloader] Abort");
+
+        PartialFile? partial;
+        lock (_lock)
+        {
+            _cancellationToken?.Cancel();
+            _cancellationToken = null;
+            _isDownloading = false;
+            partial = _downloadThread == Thread.CurrentThread ? null : _partial;
+        }
+
+        // For the file, not for the thread: its completion may be waiting for a lock that our caller holds.
+        partial?.Released.Wait(ABORT_WAIT_MS);
+    }
+
+    private void Run(string url, PartialFile partial, bool canResume, CancellationToken token)
+    {
+        string? error;
+        try
+        {
+            using (partial)
+            {
+                onStart?.Invoke();
+                partial.WaitForTurn();
+                token.ThrowIfCancellationRequested();
+                error = Fetch(url, partial, canResume, token);
+            }
+        }
+        catch (Exception exception) when (token.IsCancellationRequested)
+        {
+            if (Log.canDebug)
+                Log.Debug($"[FileDownloader] Abort exception [{exception.Message}]");
+            return;
+        }
+        catch (Exception exception)
+        {
+            error = HttpTransport.Describe(exception);
+            if (Log.canError)
+                Log.Error($"[FileDownloader] Exception [{error}]");
+        }
+
+        lock (_lock)
+        {
+            if (token.IsCancellationRequested)
+                return;
+
+            _cancellationToken = null;
+            _isDownloading = false;
+        }
+
+        Guard.Run(() => onComplete?.Invoke(error is null ? CompleteStatus.Success : CompleteStatus.Error, error ?? ""));
+    }
+
+    /// <returns>The error text; null when the file is in place.</returns>
+    private string? Fetch(string url, PartialFile partial, bool canResume, CancellationToken token)
+    {
+        if (!canResume)
+            partial.Discard();
+
+        using var client = HttpTransport.CreateClient();
+        using var reply = GetRemainder(client, url, partial, token);
+        var offset = partial.Length;
+        if (!reply.IsSuccessStatusCode || !StartsAt(reply, offset))
+        {
+            if (Log.canError)
+                Log.Error($"[HttpRequest] File [{url}] download error [{reply.StatusCode}]");
+            return reply.StatusCode.ToString();
+        }
+
+        var headers = reply.Content.Headers;
+        var contentLength = headers.ContentLength ?? throw new InvalidDataException("The reply has no Content-Length");
+        var fileSize = Math.Max(offset + contentLength, headers.ContentRange?.Length ?? 0);
+        var isComplete = fileSize == offset;
+        if (Log.canInfo)
+        {
+            Log.Info(isComplete
+                ? $"[FileDownloader] File [{url}] already downloaded"
+                : $"[FileDownloader] Download file [{url}], size [{fileSize}], offset [{offset}]");
+        }
+
+        using (var body = reply.Content.ReadAsStream(token))
+        using (var file = partial.OpenToAppend(WRITE_BUFFER_BYTES))
+            Copy(body, file, fileSize, token);
+
+        token.ThrowIfCancellationRequested();
+        if (partial.Length != fileSize)
+        {
+            if (Log.canInfo)
+                Log.Info($"[FileDownloader] File [{url}] download error [{CONNECTION_RESET}]");
+            return CONNECTION_RESET;
+        }
+
+        partial.Commit();
+        if (isComplete)
+            onProgress?.Invoke(fileSize, fileSize);
+        else if (Log.canInfo)
+            Log.Info($"[FileDownloader] File [{url}] downloaded");
+        return null;
+    }
+
+    /// <summary>Asks for what the partial file lacks. When the range is refused, starts again from nothing.</summary>
+    private static HttpResponseMessage GetRemainder(
+        HttpClient client, string url, PartialFile partial, CancellationToken token)
+    {
+        var offset = partial.Length;
+        using var request = new HttpRequestMessage(HttpMethod.Get, url);
+        if (offset > 0)
+            request.Headers.Range = new RangeHeaderValue(offset, null);
+
+        var reply = client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token).GetAwaiter().GetResult();
+        if (offset == 0 || StartsAt(reply, offset))
+            return reply;
+
+        reply.Dispose();
+        partial.Discard();
+        return GetRemainder(client, url, partial, token);
+    }
+
+    private static bool StartsAt(HttpResponseMessage reply, long offset) =>
+        offset == (reply.StatusCode == HttpStatusCode.PartialContent ? reply.Content.Headers.ContentRange?.From : 0);
+
+    private void Copy(Stream body, FileStream file, long fileSize, CancellationToken token)
+    {
+        var buffer = ArrayPool<byte>.Shared.Rent(_readBufferBytes);
+        try
+        {
+            var totalReadPrev = file.Position;
+            var stopwatch = Stopwatch.StartNew();
+            while (ReadBlock(body, buffer, token) is > 0 and var count)
+            {
+                file.Write(buffer, 0, count);
+                token.ThrowIfCancellationRequested();
+                onProgress?.Invoke(fileSize, file.Position);
+                if (stopwatch.ElapsedMilliseconds < SPEED_INTERVAL_MS)
+                    continue;
+
+                Events.DownloadSpeed.Send((file.Position - totalReadPrev) / BYTES_PER_MIB);
+                totalReadPrev = file.Position;
+                stopwatch.Restart();
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+
+    /// <returns>0 at the end of the body, however early it comes.</returns>
+    private static int ReadBlock(Stream body, byte[] buffer, CancellationToken token)
+    {
+        try
+        {
+            // Only the asynchronous read can be cancelled.
+            return body.ReadAsync(buffer, token).AsTask().GetAwaiter().GetResult();
+        }
+        catch (HttpIOException exception) when (exception.HttpRequestError == HttpRequestError.ResponseEnded)
+        {
+            return 0;
+        }
+    }
+}
