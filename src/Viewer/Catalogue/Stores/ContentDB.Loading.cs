@@ -30,6 +30,12 @@ public static partial class ContentDB
             Events.ContentLoadedFromCache.Send();
     }
 
+    public static void LoadFromServer() => ContentServer.GetContent().OnComplete((success, _, data) =>
+    {
+        if (success && LoadJson(data))
+            Events.ContentLoadedFromServer.Send();
+    });
+
     /// <summary>A text that does not parse is shown as an error, and leaves the list as it was.</summary>
     public static bool LoadJson(string json)
     {

@@ -14,6 +14,22 @@ public static partial class PlaylistDB
 
     public static void LoadFromCache() => LoadJson(Cache.ReadPlaylistsCacheFile(), preview: false, sendEvent: true);
 
+    public static void LoadFromServer() => ContentServer.GetPlaylists().OnComplete((success, _, data) =>
+    {
+        if (success && LoadJson(data, preview: false, sendEvent: true))
+            Cache.SavePlaylistsCacheFile(null);
+    });
+
+    public static void LoadPreviewFromServer() => ContentServer.GetPlaylistsPreview().OnComplete((success, _, data) =>
+    {
+        if (!success || !LoadJson(data, preview: true, sendEvent: false))
+            return;
+
+        foreach (var preview in previewItems)
+            preview.available = FindPlaylist(preview.id) is not null;
+        Events.PlaylistLoaded.Send();
+    });
+
     /// <summary>A text that does not parse is shown as an error, and leaves the list as it was.</summary>
     public static bool LoadJson(string json, bool preview, bool sendEvent)
     {

@@ -188,6 +188,10 @@ public static partial class ContentServer
         {
             request.Complete(true, ApiStatus.SUCCESS, "");
         }
+        else if (status == CompleteStatus.Success)
+        {
+            ProcessReply(request, serverResponse);
+        }
     }
 
     private static void ProcessSequentialRequests()

@@ -16,7 +16,10 @@ public static partial class Events
     public static SmartEvent ForceLogOut { get; } = new();
     public static SmartEvent UserTokenFailed { get; } = new();
     public static SmartEvent ShowServerModeSelector { get; } = new();
+
     public static SmartEvent TagsLoaded { get; } = new();
+    public static SmartEvent<Tag> TagUpdated { get; } = new();
+    public static SmartEvent<Tag> TagDeleted { get; } = new();
 
     /// <summary>The catalogue was parsed, from any source. The source's own event follows.</summary>
     public static SmartEvent ContentLoaded { get; } = new();

@@ -73,6 +73,14 @@ public sealed class HttpRequest
         }
     }
 
+    /// <summary>The log goes to a file and to the console, so a reply that may hold a secret stays out of it.</summary>
+    internal static string ForLog(string url, string reply, string placeholder = "***")
+    {
+        var evidence = $"{Path.GetFileName(url)} {reply}";
+        var maybeSecret = _signsOfSecrets.Any(sign => evidence.Contains(sign, StringComparison.OrdinalIgnoreCase));
+        return maybeSecret ? placeholder : reply;
+    }
+
     private void EndPost(string url, HttpPost post, HttpResponseWrapper reply)
     {
         if (Interlocked.CompareExchange(ref _request, null, post) != post)
@@ -90,12 +98,5 @@ public sealed class HttpRequest
                 Log.Error($"[HttpRequest] {reply.ErrorText}");
             onComplete?.Invoke(CompleteStatus.Error, reply.ErrorText);
         }
-    }
-
-    /// <summary>The log goes to a file and to the console, so a reply that may carry a credential stays out of it.</summary>
-    private static string ForLog(string url, string reply)
-    {
-        var evidence = $"{Path.GetFileName(url)} {reply}";
-        return _signsOfSecrets.Any(sign => evidence.Contains(sign, StringComparison.OrdinalIgnoreCase)) ? "***" : reply;
     }
 }

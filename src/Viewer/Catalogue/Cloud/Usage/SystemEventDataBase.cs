@@ -1,0 +1,6 @@
+using Newtonsoft.Json;
+
+namespace VrViewer.Catalogue;
+
+[JsonObject(MemberSerialization.OptIn)]
+public abstract class SystemEventDataBase;

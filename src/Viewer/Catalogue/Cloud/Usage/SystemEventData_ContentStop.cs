@@ -1,0 +1,3 @@
+namespace VrViewer.Catalogue;
+
+public sealed class SystemEventData_ContentStop : SystemEventDataBase;

@@ -1,0 +1,7 @@
+namespace VrViewer.Catalogue;
+
+public enum SystemEventType
+{
+    ContentPlay = 300,
+    ContentStop = 301,
+}
