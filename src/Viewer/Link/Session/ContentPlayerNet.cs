@@ -109,6 +109,9 @@ public sealed class ContentPlayerNet : NetSessionBehaviour
         if (_asyncModeValue == AsyncValue.Async)
             return;
 
+        // The console's catalogue is still on its way. The playlists follow from the cache within this call.
+        if (onSpawn)
+            ContentDB.LoadFromCache();
         if (Log.canDebug)
         {
             Log.Debug($"[ContentPlayerNet] Play values: playlistId [{previous.playlistId}/{current.playlistId}], "

@@ -151,6 +151,7 @@ public sealed class NetworkClient : NetSessionBehaviour
         Settings.serverUrl = server;
         Settings.contentFileUrl = content;
         Settings.playlistsFileUrl = playlists;
+        DelayedCall.SkipFrame(() => ContentDB.LoadFromUrl(content), 1);
 
         static string AtConsole(string url) => url.Replace("localhost", Settings.Net.serverIp, StringComparison.Ordinal);
     }
