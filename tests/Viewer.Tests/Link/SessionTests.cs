@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using VrViewer.App;
 using VrViewer.Link;
 
 namespace VrViewer.Tests;
@@ -166,12 +167,12 @@ public sealed class SessionTests : IDisposable
     public void TheConsoleKeepsTheLastHundredRecordsAndTheHeadsetRefusesBadPlaylistIds()
     {
         _console.Kill();
-        var manager = new NetSessionManager { maxConnections = 1, seeksConsole = false };
-        var ownConsole = App.SessionRig.Session(manager);
+        var ownConsole = SessionRig.Session(new NetSessionManager { Enabled = false });
         var session = ownConsole.Get<NetSession>();
         _headset.World.Add(ownConsole);
-        _headset.Step();
-        manager.StartServer(Settings.Net.sessionServerPort);
+        (session.transport.address, session.transport.port) = ("127.0.0.1", Settings.Net.sessionServerPort);
+        Assert.True(session.StartServer());
+        Datagrams.Send(Settings.Net.ipBroadcasterPort, "127.0.0.1");
         _headset.StepUntil("the join", () => Globals.networkClient is not null);
         var player = session.PlayerOf(1).Get<NetworkClient>();
 
