@@ -11,6 +11,10 @@ public interface IHost
 
     IXrRuntime Xr { get; }
 
+    IInput Input { get; }
+
+    IFonts Fonts { get; }
+
     /// <summary>Draws the world as it stands, once a frame.</summary>
     void Draw(World world);
 }

@@ -32,6 +32,8 @@ public abstract class Component : SceneItem
     /// <summary>Counts up through the run; 0 until the creation step.</summary>
     internal long CreationNumber { get; private set; }
 
+    internal bool IsAttached => _owner is not null;
+
     internal bool HasStarted { get; private set; }
 
     /// <summary>Runs the routine up to its first yield now, and on from there in later frames.</summary>
@@ -88,7 +90,7 @@ public abstract class Component : SceneItem
     /// <summary>After the frame steps, routines, timers and tweens.</summary>
     protected internal virtual void OnLateFrame() { }
 
-    /// <summary>After the late steps, just before drawing.</summary>
+    /// <summary>After the late steps and the rebuilding of layouts, just before drawing.</summary>
     protected internal virtual void OnLayout() { }
 
     /// <summary>The application pauses or resumes. No frames run in between.</summary>

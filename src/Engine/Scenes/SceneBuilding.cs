@@ -1,29 +1,45 @@
 namespace VrViewer.Engine;
 
-/// <summary>Chained settings, so that a scene can be written as one nested expression.</summary>
+/// <summary>
+/// Chained settings, so that a scene can be written as one nested expression. A component stands for its object.
+/// </summary>
 public static class SceneBuilding
 {
-    public static SceneObject At(this SceneObject sceneObject, float x, float y, float z)
-    {
-        sceneObject.Transform.LocalPosition = new Vector3(x, y, z);
-        return sceneObject;
-    }
+    public static SceneObject ToObject(this SceneItem item) => item as SceneObject ?? ((Component)item).SceneObject;
 
-    public static SceneObject Turned(this SceneObject sceneObject, float pitch = 0, float yaw = 0, float roll = 0)
+    extension<T>(T item)
+        where T : SceneItem
     {
-        sceneObject.Transform.LocalRotation = Rotations.Euler(pitch, yaw, roll);
-        return sceneObject;
-    }
+        public T At(float x, float y, float z)
+        {
+            item.ToObject().Transform.LocalPosition = new Vector3(x, y, z);
+            return item;
+        }
 
-    public static SceneObject Scaled(this SceneObject sceneObject, float scale)
-    {
-        sceneObject.Transform.LocalScale = new Vector3(scale);
-        return sceneObject;
-    }
+        public T Turned(float pitch = 0, float yaw = 0, float roll = 0)
+        {
+            item.ToObject().Transform.LocalRotation = Rotations.Euler(pitch, yaw, roll);
+            return item;
+        }
 
-    public static SceneObject Inactive(this SceneObject sceneObject)
-    {
-        sceneObject.IsActive = false;
-        return sceneObject;
+        public T Scaled(float scale)
+        {
+            item.ToObject().Transform.LocalScale = new Vector3(scale);
+            return item;
+        }
+
+        public T Inactive()
+        {
+            item.ToObject().IsActive = false;
+            return item;
+        }
+
+        /// <summary>Adds components and children.</summary>
+        public T With(params IEnumerable<SceneItem> items)
+        {
+            foreach (var added in items)
+                item.ToObject().Add(added);
+            return item;
+        }
     }
 }

@@ -42,25 +42,30 @@ public sealed class SceneObject : SceneItem
 
             field = value;
             RefreshRunning();
+            if (Transform is RectTransform rect)
+                Layout.MarkDirty(rect);
         }
     } = true;
 
     public bool IsActiveInHierarchy => IsActive && (Transform.Parent?.SceneObject.IsActiveInHierarchy ?? true);
 
-    /// <summary>Adds a component or a child. On an object in the world, its creation steps run within this call.</summary>
+    /// <summary>
+    /// Adds a component or a child; a component that is on an object already stands for that object. On an object in
+    /// the world, the creation steps run within this call.
+    /// </summary>
     public T Add<T>(T item)
         where T : SceneItem
     {
-        if (item is Component component)
+        if (item is Component { IsAttached: false } component)
         {
             component.AttachTo(this);
             _components.Add(component);
             if (IsInWorld)
                 World.Current.Components.Create([component]);
         }
-        else if (item is SceneObject child)
+        else
         {
-            child.Transform.SetParent(Transform, keepWorldPose: false);
+            item.ToObject().Transform.SetParent(Transform, keepWorldPose: false);
         }
 
         return item;

@@ -55,6 +55,7 @@ public sealed class World : IDisposable
     internal RoutineRunner Routines { get; } = new();
     internal TimerRunner Timers { get; } = new();
     internal TweenRunner Tweens { get; } = new();
+    internal LayoutQueue Layouts { get; } = new();
 
     public void RunFrame()
     {
@@ -76,6 +77,7 @@ public sealed class World : IDisposable
         // Whatever this frame has made so far starts before it is first drawn.
         Components.RunPendingStarts();
         Components.Run(static component => component.OnLateFrame());
+        Layouts.Rebuild();
         Components.Run(static component => component.OnLayout());
         Guard.Run(this, static world => world.Host.Draw(world));
 

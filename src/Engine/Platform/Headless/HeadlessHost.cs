@@ -15,6 +15,12 @@ public sealed class HeadlessHost(IDevice device, IClock clock) : IHost
 
     IXrRuntime IHost.Xr => Xr;
 
+    public HeadlessInput Input { get; } = new();
+
+    IInput IHost.Input => Input;
+
+    public IFonts Fonts { get; set; } = new HeadlessFonts();
+
     public void Draw(World world)
     {
     }

@@ -1,0 +1,89 @@
+namespace VrViewer.Engine;
+
+/// <summary>Turns one pointer's aim and button, frame by frame, into hover, press, click and drag events.</summary>
+internal sealed class PointerTracker(int id, EventSystem events)
+{
+    private const float DRAG_THRESHOLD_DEGREES = 1.5f;
+
+    private List<SceneObject> _hovered = [];
+    private SceneObject? _pressed;
+    private SceneObject? _clickable;
+    private IDragHandler? _draggable;
+    private bool _isDragging;
+
+    public PointerData Data { get; } = new(id);
+
+    public void Update(CanvasView view, Ray? aim, bool isPressed)
+    {
+        Data.Ray = aim ?? Data.Ray;
+        var hit = aim is null ? null : view.Raycast(Data.Ray);
+        Data.Point = hit?.Point ?? default;
+        Hover(hit?.Graphic.SceneObject);
+
+        Data.WasPressedThisFrame = isPressed && !Data.IsPressed;
+        Data.WasReleasedThisFrame = !isPressed && Data.IsPressed;
+        Data.IsPressed = isPressed;
+        if (Data.WasPressedThisFrame)
+            Press();
+        else if (Data.WasReleasedThisFrame)
+            Release();
+        else if (isPressed)
+            Drag();
+    }
+
+    private void Hover(SceneObject? target)
+    {
+        if (target == Data.Target)
+            return;
+
+        var before = _hovered;
+        (Data.Target, _hovered) = (target, []);
+        for (var node = target; node is not null; node = node.Transform.Parent?.SceneObject)
+            _hovered.Add(node);
+
+        foreach (var left in before.Except(_hovered))
+            Handlers.Send<IHoverHandler>(left, handler => handler.OnPointerExit(Data));
+        foreach (var entered in _hovered.Except(before))
+            Handlers.Send<IHoverHandler>(entered, handler => handler.OnPointerEnter(Data));
+    }
+
+    private void Press()
+    {
+        Data.PressRay = Data.Ray;
+        _pressed = Handlers.Nearest<IPressHandler>(Data.Target);
+        _clickable = Handlers.Nearest<IClickHandler>(Data.Target);
+        _draggable = Handlers.Nearest<IDragHandler>(Data.Target)?.Find<IDragHandler>();
+        events.Selected = Handlers.Nearest<ISelectHandler>(Data.Target);
+        Handlers.Send<IPressHandler>(_pressed, handler => handler.OnPointerDown(Data));
+    }
+
+    private void Drag()
+    {
+        if (_draggable is not Component { IsRunning: true })
+            return;
+
+        if (!_isDragging && Vectors.Angle(Data.PressRay.Direction, Data.Ray.Direction) > DRAG_THRESHOLD_DEGREES)
+        {
+            _isDragging = _draggable.OnBeginDrag(Data);
+            if (_isDragging)
+                EndPress();
+        }
+
+        if (_isDragging)
+            _draggable.OnDrag(Data);
+    }
+
+    private void Release()
+    {
+        var clicked = _clickable == Handlers.Nearest<IClickHandler>(Data.Target) ? _clickable : null;
+        (_draggable, _isDragging) = (null, false);
+        EndPress();
+        Handlers.Send<IClickHandler>(clicked, handler => handler.OnPointerClick(Data));
+    }
+
+    private void EndPress()
+    {
+        Handlers.Send<IPressHandler>(_pressed, handler => handler.OnPointerUp(Data));
+        (_pressed, _clickable) = (null, null);
+    }
+}
