@@ -1,0 +1,69 @@
+namespace VrViewer.Ui;
+
+/// <summary>
+/// What buttons and toggles share: palette colours, scale, sounds, and being switched off. The object carries an alpha
+/// group. Colour and scale animations end with the objects that they animate.
+/// </summary>
+public abstract class UiControl : UiComponent
+{
+    public bool setIndexAsUserValue;
+    public float disabledAlpha = 0.5f;
+    public GlobalColorData? globalColorData;
+    public Transform? transScale;
+    public float scaleHover = 1;
+    public float scaleDown = 1;
+    public float transitionDuration = 0.1f;
+
+    /// <summary>Sent with every event of the hub.</summary>
+    public object? userValue;
+
+    private bool _interactable = true;
+    private AlphaGroup? _canvasGroup;
+    private Tween? _tweenerScale;
+
+    public bool interactable
+    {
+        get => _interactable;
+        set
+        {
+            _interactable = value;
+            _canvasGroup ??= SceneObject.Get<AlphaGroup>();
+            (_canvasGroup.TakesHits, _canvasGroup.Alpha) = (value, value ? 1 : disabledAlpha);
+        }
+    }
+
+    protected bool IsPointerInside { get; set; }
+
+    protected abstract IEnumerable<AnimatedColor> ColorEntries { get; }
+
+    protected override void OnDisable() => IsPointerInside = false;
+
+    protected override void OnDestroy()
+    {
+        foreach (var entry in ColorEntries)
+            entry.tweener?.Kill();
+        _tweenerScale?.Kill();
+    }
+
+    /// <summary>The user value that the scene sets through a text or the object's index; null when it sets none.</summary>
+    protected object? SceneValue(string text) =>
+        !string.IsNullOrEmpty(text) ? text : setIndexAsUserValue ? Transform.SiblingIndex : null;
+
+    /// <summary>The palette's colour when there is an id and a palette, and otherwise the one given.</summary>
+    protected Color Resolve(string id, Color color) =>
+        !string.IsNullOrEmpty(id) && globalColorData is not null ? globalColorData.Get(id) : color;
+
+    protected void AnimateScale(float scale)
+    {
+        _tweenerScale?.Kill();
+        _tweenerScale = transScale?.TweenScale(scale, transitionDuration);
+    }
+
+    /// <summary>Puts the scale back at once, and applies <see cref="interactable"/> again.</summary>
+    protected void ResetScaleAndAlpha()
+    {
+        _tweenerScale?.Kill();
+        transScale?.LocalScale = Vector3.One;
+        interactable = _interactable;
+    }
+}
