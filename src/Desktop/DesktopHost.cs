@@ -6,6 +6,7 @@ public sealed class DesktopHost : IHost, IDisposable
     private readonly Window _window;
     private readonly WindowInput _input = new();
     private readonly SimulatedHeadset _headset;
+    private readonly SkiaFonts _fonts = new();
     private readonly SceneRenderer _renderer;
 
     /// <exception cref="StartupException">There is no display, no storage, or a library is missing.</exception>
@@ -14,6 +15,7 @@ public sealed class DesktopHost : IHost, IDisposable
         Device = OpenDevice(options);
         _window = new Window(options.Size.Width, options.Size.Height);
         _headset = new SimulatedHeadset(options, _window, _input);
+        Input = new SimulatedPointer(options.Gaze, _window, _input, _headset);
         _renderer = new SceneRenderer(_window, _headset);
     }
 
@@ -24,6 +26,10 @@ public sealed class DesktopHost : IHost, IDisposable
     public IDisplay Display => _window;
 
     public IXrRuntime Xr => _headset;
+
+    public IInput Input { get; }
+
+    public IFonts Fonts => _fonts;
 
     /// <summary>Runs frames until the window is closed or <paramref name="quit"/> is set.</summary>
     public void Run(World world, CancellationToken quit)
@@ -46,6 +52,7 @@ public sealed class DesktopHost : IHost, IDisposable
     public void Dispose()
     {
         _renderer.Dispose();
+        _fonts.Dispose();
         _window.Dispose();
     }
 

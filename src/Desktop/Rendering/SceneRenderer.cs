@@ -17,10 +17,8 @@ internal sealed class SceneRenderer(Window window, SimulatedHeadset headset) : I
 
         for (var eye = 0; eye < headset.EyeCount; eye++)
         {
-            // Shown alone, the left eye stands at the camera, so that the mouse points at exactly what it covers.
-            var offset = headset.EyeCount == 1 ? 0 : (eye - 0.5f) * SimulatedHeadset.EYE_DISTANCE_METRES;
             _eyeTexture.Begin(Scaled(headset.EyeWidth), Scaled(window.Height));
-            DrawEye(world, EyeView.From(camera, isRight: eye == 1, offset));
+            DrawEye(world, EyeView.From(camera, isRight: eye == 1, headset.EyeOffset(eye)));
             _eyeTexture.CopyToWindow(eye * headset.EyeWidth, headset.EyeWidth, window.Height);
         }
     }

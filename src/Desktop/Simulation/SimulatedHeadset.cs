@@ -34,6 +34,9 @@ internal sealed class SimulatedHeadset(DesktopOptions options, Window window, Wi
         MIN_VERTICAL_DEGREES,
         float.RadiansToDegrees(2 * MathF.Atan(MathF.Tan(float.DegreesToRadians(MIN_HORIZONTAL_DEGREES) / 2) / EyeAspect)));
 
+    /// <summary>Metres to the right of the head. Shown alone, the left eye stands in the middle.</summary>
+    public float EyeOffset(int eye) => EyeCount == 1 ? 0 : (eye - 0.5f) * EYE_DISTANCE_METRES;
+
     public void Update()
     {
         _takenOff ^= input.WearToggled;

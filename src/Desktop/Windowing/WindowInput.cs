@@ -16,6 +16,20 @@ internal sealed class WindowInput
 
     public bool WearToggled { get; private set; }
 
+    public bool IsLeftDown { get; private set; }
+
+    /// <summary>Notches turned away from the user since the last frame.</summary>
+    public float Wheel { get; private set; }
+
+    /// <summary>Ctrl gives the mouse to the left hand.</summary>
+    public bool HoldsLeftHand { get; private set; }
+
+    /// <summary>Shift gives the mouse to the right hand.</summary>
+    public bool HoldsRightHand { get; private set; }
+
+    /// <summary>Since the last frame; a backspace is '\b'.</summary>
+    public string TypedText { get; private set; } = "";
+
     private bool IsLooking { get; set; }
 
     public void Poll()
@@ -26,11 +40,22 @@ internal sealed class WindowInput
         LookDrag = wasLooking ? mouse - Mouse : Vector2.Zero;
         Mouse = mouse;
         Walk = new Vector2(Axis(KeyboardKey.A, KeyboardKey.D), Axis(KeyboardKey.S, KeyboardKey.W));
+        (IsLeftDown, Wheel) = (Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMouseWheelMove());
+        HoldsLeftHand = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        HoldsRightHand = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+
+        TypedText = "";
+        while (Raylib.GetCharPressed() is var character and not 0)
+            TypedText += char.ConvertFromUtf32(character);
 
         // The queue also holds taps that were shorter than a frame.
         WearToggled = false;
         while (Raylib.GetKeyPressed() is var key and not 0)
+        {
             WearToggled ^= key == (int)KeyboardKey.P;
+            if (key == (int)KeyboardKey.Backspace)
+                TypedText += '\b';
+        }
     }
 
     private static int Axis(KeyboardKey less, KeyboardKey more) =>

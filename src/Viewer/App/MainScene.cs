@@ -10,12 +10,18 @@ public static class MainScene
     /// <summary>The scene's roots, in the order in which they are created and started.</summary>
     public static IEnumerable<SceneObject> Build()
     {
+        var surroundings = Surroundings.Build();
+        var start = new StartPanel();
         return
         [
             new("Delayed calls", new DelayedCall()),
             new("Content manager", new ContentManager()),
-            HeadRig.Build(),
-            Surroundings.Build(),
+            HeadRig.Build().With(PointerRig.Build()),
+            surroundings,
+            InterfaceRig.Build(out var follower,
+                start.Root,
+                MessagePanel.Build()),
+            start.Manager(surroundings.Transform, follower),
 
             // Before the session manager, which must be the last to restart the discovery receiver.
             new("Message link", new ContentViewerClient()),

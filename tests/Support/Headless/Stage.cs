@@ -1,3 +1,5 @@
+using VrViewer.Desktop;
+
 namespace VrViewer.Testing;
 
 /// <summary>
@@ -8,6 +10,8 @@ public class Stage : IDisposable
 {
     /// <summary>A power of two, so that frames add up to whole seconds exactly.</summary>
     public const double FRAME_SECONDS = 1.0 / 64;
+
+    private static readonly SkiaFonts _fonts = new();
 
     private readonly ManualClock _clock = new();
 
@@ -20,7 +24,7 @@ public class Stage : IDisposable
     protected Stage(Action<HeadlessHost>? prepare, Func<IHost, World> start)
     {
         Device = new FolderDevice(Folder["device"]) { Model = "Test headset", Address = new([127, 0, 0, 2]) };
-        Host = new HeadlessHost(Device, _clock);
+        Host = new HeadlessHost(Device, _clock) { Fonts = _fonts };
         prepare?.Invoke(Host);
         World = start(Host);
     }

@@ -26,7 +26,6 @@ internal static class InterfaceRig
             thresholdRot = 42,
             thresholdPos = 0.5f,
             lerp = 2.5f,
-            lerpCurve = Ease.OutQuad.ToCurve(),
         },
         Node("Sheet", new Canvas { SortingOrder = SORTING_ORDER }).With(panels)
             .Sized(WIDTH, HEIGHT).At(0, 0, DISTANCE_METRES).Scaled(METRES_PER_UNIT));

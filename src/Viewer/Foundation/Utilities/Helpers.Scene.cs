@@ -1,6 +1,6 @@
 namespace VrViewer.Foundation;
 
-// Angles, transforms and cameras.
+// Angles, transforms, graphics and cameras.
 public static partial class Helpers
 {
     /// <summary>Clamps degrees. An angle above 180 counts as negative when the range reaches down to 0.</summary>
@@ -15,6 +15,8 @@ public static partial class Helpers
 
     public static Quaternion RelativeRotation(Quaternion rot1, Quaternion rot2) =>
         Quaternion.Inverse(rot1.Normalized()) * rot2;
+
+    public static void ColorAlpha(Graphic graphic, float alpha) => graphic.Color = graphic.Color with { A = alpha };
 
     /// <summary>Destroys the children within this call, last first.</summary>
     public static void DestroyChilds(Transform transform)

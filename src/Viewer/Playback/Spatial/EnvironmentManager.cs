@@ -68,7 +68,7 @@ public sealed class EnvironmentManager : SmartBehaviour
     {
         // The head's new pose arrives with the next frame.
         if (!paused)
-            DelayedCall.SkipFrame(() => Recenter(true));
+            DelayedCall.SkipFrame(() => Recenter(true), 1);
     }
 
     private void UpdateLocalIp()
