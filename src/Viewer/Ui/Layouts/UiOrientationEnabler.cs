@@ -1,0 +1,16 @@
+namespace VrViewer.Ui;
+
+/// <summary>Shows its canvas in one orientation of the screen only.</summary>
+public sealed class UiOrientationEnabler : UiLayoutBase
+{
+    public Orientation enableIf;
+
+    public enum Orientation
+    {
+        Portrait = 0,
+        Landscape = 1,
+    }
+
+    public override void UpdateLayout() =>
+        SceneObject.Get<Canvas>().Enabled = isPortraitOrientation == (enableIf == Orientation.Portrait);
+}

@@ -1,0 +1,52 @@
+namespace VrViewer.Ui;
+
+/// <summary>Merges the hover of the <see cref="HoverItem"/>s below it into one state.</summary>
+public sealed class HoverGroup : Component
+{
+    private int _hoverCount;
+    private Routine? _exitRoutine;
+
+    public event Action? OnHoverStarted;
+
+    public event Action? OnHoverEnded;
+
+    public bool IsHovered { get; private set; }
+
+    public void Enter()
+    {
+        _hoverCount++;
+        if (IsHovered)
+            return;
+
+        IsHovered = true;
+        OnHoverStarted?.Invoke();
+    }
+
+    public void Exit()
+    {
+        if (--_hoverCount > 0)
+            return;
+
+        _hoverCount = 0;
+        _exitRoutine?.Stop();
+        _exitRoutine = StartRoutine(EndUnlessEntered());
+    }
+
+    public void ForceExit()
+    {
+        _hoverCount = 0;
+        if (!IsHovered)
+            return;
+
+        IsHovered = false;
+        OnHoverEnded?.Invoke();
+    }
+
+    // The pointer may be on its way from one item to the next.
+    private IEnumerator<Wait> EndUnlessEntered()
+    {
+        yield return Wait.NextFrame;
+        if (_hoverCount == 0)
+            ForceExit();
+    }
+}
