@@ -1,0 +1,147 @@
+using System.Net;
+using System.Text;
+using VrViewer.Catalogue;
+
+namespace VrViewer.Tests;
+
+public sealed class DownloadTests : TransferRig
+{
+    [Fact]
+    public void ACutTransferKeepsTheOldFileAndResumesWhereItStopped()
+    {
+        var file = Served("a/film", 1000);
+        PutInCache("a/film", Bytes(7));
+        server.Truncate("/content/a/film", Bytes(1000), at: 400);
+        Assert.Equal("Connection reset", EndOf(Download(file)));
+        Assert.Equal(Bytes(7), Cached("a/film"));
+
+        Assert.Equal("done", EndOf(Download(Served("a/film", 1000))));
+        Assert.Equal([null, 400], server.Requests.Select(request => request.RangeStart));
+        Assert.Equal(Bytes(1000), Cached("a/film"));
+    }
+
+    [Theory]
+    [InlineData(HttpStatusCode.OK)]
+    [InlineData(HttpStatusCode.RequestedRangeNotSatisfiable)]
+    [InlineData(HttpStatusCode.PartialContent)]
+    public void ARefusedOrMisplacedRangeStartsAgain(HttpStatusCode answer)
+    {
+        PutInCache("a/film.tmp", Bytes(30));
+        server.Route("/content/a/film", exchange => exchange.Send(
+            exchange.RangeStart is null ? HttpStatusCode.OK : answer, Bytes(100), "Content-Range: bytes 0-99/100"));
+
+        Assert.Equal("done", EndOf(Download(new() { uri = "a/film", size = 100 })));
+        Assert.Equal([30, null], server.Requests.Select(request => request.RangeStart));
+        Assert.Equal(Bytes(100), Cached("a/film"));
+    }
+
+    [Fact]
+    public void HandlersAttachedAfterTheEndStillHearOfIt()
+    {
+        var request = ContentServer.DownloadFile(Served("a/1", 10), false, false);
+        EndOf(Watch(request));
+        Assert.Equal(["done"], Watch(request));
+    }
+
+    [Fact]
+    public void AnAbortedTransferDoesNotGetInTheWayOfItsRestart()
+    {
+        var file = Stalled("a/film", 200_000, out var release);
+        for (var round = 0; round < 20; round++)
+        {
+            var ends = Watch(ContentServer.DownloadFile(file, true, true).SetId(7));
+            if (round % 2 == 0)
+                Poll.Until("bytes arrive", () => File.Exists(file.cachePath + ".tmp"));
+            ContentServer.AbortRequest(7);
+            Assert.Equal(["aborted"], ends);
+        }
+
+        release();
+        Assert.Equal("done", EndOf(Download(file)));
+        Assert.Equal(Bytes(200_000), Cached("a/film"));
+        Assert.Empty(messages);
+    }
+
+    [Theory]
+    [InlineData("first", "second")]
+    [InlineData("second", "first")]
+    public void ACallerLeavesASharedTransferWithoutStoppingIt(string leaves, string stays)
+    {
+        var file = Stalled("a/cover", 100, out var release);
+        var ends = new[] { "first", "second" }.ToDictionary(
+            tag => tag, tag => Watch(ContentServer.DownloadFile(file, tag == "first", true).SetId(tag)));
+
+        ContentServer.AbortRequest(leaves);
+        release();
+
+        Assert.Equal("done", EndOf(ends[stays]));
+        Assert.Equal(["aborted"], ends[leaves]);
+        Assert.Single(server.Requests);
+    }
+
+    [Fact]
+    public void TheQueueRunsInOrderAndMovesOnAfterAnAbort()
+    {
+        ContentServer.DownloadFile(Stalled("a/1", 10, out _), true, true).SetId(this);
+        Download(Served("a/2", 10));
+        var last = Download(Served("a/3", 10));
+        Assert.Equal("done", EndOf(Watch(ContentServer.DownloadFile(Served("a/beside", 10), false, false))));
+        Assert.DoesNotContain("/content/a/2", server.RequestedPaths);
+
+        ContentServer.AbortRequest(this);
+        Assert.Equal("done", EndOf(last));
+        Assert.Equal(["/content/a/2", "/content/a/3"], server.RequestedPaths.Where(path => path[^1] is '2' or '3'));
+    }
+
+    [Fact]
+    public void AServiceFileIsKeptUntilReplacedAndOutlivesAFailingContentFile()
+    {
+        PutInCache("content.json", Bytes(5));
+        var release = server.Stall("/list", Bytes(50), at: 20);
+        var first = Watch(ContentServer.DownloadFile($"{server.Url}/list", Cache.contentCachePath));
+        var second = Watch(ContentServer.DownloadFile($"{server.Url}/list", Cache.contentCachePath));
+
+        Assert.Equal("NotFound", EndOf(Download(new() { uri = "a/missing", size = 1 })));
+        Assert.Equal(Bytes(5), Cached("content.json"));
+        release();
+
+        Assert.Equal(("aborted", "done"), (EndOf(first), EndOf(second)));
+        Assert.Equal(Bytes(50), Cached("content.json"));
+    }
+
+    [Fact]
+    public void AnUnreachableServerShowsTheNoConnectionMessage()
+    {
+        Settings.serverUrl = "http://127.0.0.1:1";
+        Download(new() { uri = "a/1", size = 1 });
+        headset.StepUntil("a message", () => messages.Count > 0);
+        Assert.Equal(["Ошибка подключения к серверу!\nПроверьте наличие Интернета."], messages);
+    }
+
+    [Theory]
+    [InlineData(HttpStatusCode.OK, """Success {"token":"s3cr3t"}""")]
+    [InlineData(HttpStatusCode.NotFound, "Error HTTP 404: Not Found")]
+    public void APostSendsItsFormAndKeepsTokensOutOfTheLog(HttpStatusCode status, string outcome)
+    {
+        server.Route("/api", exchange => exchange.Send(status, """{"token":"s3cr3t"}"""u8.ToArray()));
+        File.WriteAllText(headset.Folder["log"], "file body");
+        var form = new MultipartFormDataStream();
+        form.AddField("data", "привет");
+        form.AddFile("file", headset.Folder["log"], "журнал\".txt");
+        var (ends, progress) = (new Recording<string>(), new Recording<(long, long)>());
+        new HttpRequest
+        {
+            onProgress = (total, sent) => progress.Add((total, sent)),
+            onComplete = (result, text) => ends.Add($"{result} {text}"),
+        }.Post($"{server.Url}/api", form);
+
+        Assert.Equal(outcome, EndOf(ends));
+        Assert.Equal([(12 + 100 + 9 + 200, 9)], progress);
+        var body = Encoding.UTF8.GetString(server.Requests[0].Body);
+        Assert.Contains("name=\"data\"\r\n\r\nпривет\r\n", body);
+        Assert.Contains("name=\"file\"; filename=\"журнал%22.txt\"\r\n\r\nfile body\r\n", body);
+        Assert.False(headset.Log.Has("s3cr3t"));
+    }
+
+    private static Recording<string> Download(ContentFile file) => Watch(ContentServer.DownloadFile(file, true, true));
+}

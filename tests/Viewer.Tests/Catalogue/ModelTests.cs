@@ -1,0 +1,108 @@
+using Newtonsoft.Json.Linq;
+using VrViewer.Catalogue;
+
+namespace VrViewer.Tests;
+
+public sealed class ModelTests : IDisposable
+{
+    private readonly Headset _headset = new();
+
+    public void Dispose() => _headset.Dispose();
+
+    [Theory]
+    [InlineData("Image", """
+        {"info":{"dict":{}},"meta":"m","file":{"uri":"d/f","size":5000000000},"thumbnail":{"uri":null,"size":0},
+         "visual_mode":"Sphere","stereo_mode":"TB","usage":"Cover"}
+        """)]
+    [InlineData("Video", """
+        {"info":{"dict":{}},"streams":[{"quality":"High","files":[]}],"is_hls":true,"thumbnail":{"uri":"t","size":1},
+         "visual_mode":"Flat","stereo_mode":"LR"}
+        """)]
+    [InlineData("App", """{"bundle_id":null}""")]
+    [InlineData("Quiz", """
+        {"timeLimit":9,"questions":[{"text":{"dict":{}},"visual_id":2,"audio_id":3,
+         "options":[{"text":{"dict":{}},"correct":true}]}]}
+        """)]
+    [InlineData("Model", """
+        {"position":[1.0,2.0,3.5],"rotation_x":1.0,"rotation_y":2.0,"scale":0.5,"info":{"dict":{}},
+         "file":{"uri":"f","size":1},"thumbnail":{"uri":"t","size":1},
+         "pins":[{"position":[1.0,0.0,0.0],"rotation":[0.0,9.0,0.0],"name":{"dict":{}}}]}
+        """)]
+    [InlineData("Slideshow", """{"audio_id":2,"items":[{"id":3,"show_time":4}]}""")]
+    public void AnItemIsWrittenBackAsItCame(string type, string data)
+    {
+        var json = $$"""
+            [{"id":1,"owner_id":2,"author":"a","name":{"dict":{"ru":"Имя"} },"type":"{{type}}","dir":"d","tags":[1],
+              "category":3,"web_visible":true,"timestamp":"t","childs":[4],"data":{"{{type.ToLowerInvariant()}}":{{data}} } }]
+            """;
+        Assert.True(ContentDB.LoadJson(json));
+        var written = Cache.ReadContentCacheFile();
+        Assert.True(JToken.DeepEquals(JToken.Parse(json), JToken.Parse(written)), written);
+    }
+
+    [Fact]
+    public void NullsMissingSlotsAndLoopsAreHarmless()
+    {
+        Assert.True(ContentDB.LoadJson("""
+            [null,{"id":1,"name":null,"category":null,"data":{"image":{"thumbnail":null}}},{"id":2,"type":"Video"},
+             {"id":3,"type":"Slideshow","data":{"slideshow":{"items":[{"id":3},null,{"id":1}]}}}]
+            """));
+        Assert.Equal([2, 0, 2], ContentDB.items.Select(item => item.files.Count));
+        Assert.Equal(("", 1), (ContentDB.items[0].name.text, ContentDB.items[0].category));
+        Assert.Null(ContentDB.items[2].thumbnail);
+    }
+
+    [Theory]
+    [InlineData("<html>")]
+    [InlineData("null")]
+    [InlineData("")]
+    public void ABadCatalogueIsShownAndKeepsTheOldOne(string json)
+    {
+        var messages = _headset.Record(Events.Message);
+        ContentDB.LoadJson("""[{"id":1}]""");
+
+        Assert.False(ContentDB.LoadJson(json));
+        Assert.NotNull(ContentDB.FindItem(1));
+        Assert.StartsWith("Ошибка загрузки данных контента!\n\n", Assert.Single(messages));
+    }
+
+    [Theory]
+    [InlineData(VideoQuality.COUNT, "cover cover.t video.t high2")]
+    [InlineData(VideoQuality.Low, "cover cover.t video.t low")]
+    public void ThePlanListsEachFileOnceInTheChosenQuality(VideoQuality quality, string uris)
+    {
+        ContentDB.LoadJson("""
+            [{"id":1,"data":{"image":{"file":{"uri":"cover"},"thumbnail":{"uri":"cover.t"}}}},
+             {"id":2,"type":"Video","data":{"video":{"thumbnail":{"uri":"video.t"},"streams":[
+              {"quality":"High","files":[{"uri":"high1"}]},{"quality":"High","files":[{"uri":"high2"}]},
+              {"quality":"Low","files":[{"uri":"low"}]}]}}}]
+            """);
+        var playlist = Playlist.Deserialize("""{"cover_id":1,"content":[{"visual_id":2},{"visual_id":9},{"visual_id":1}]}""");
+
+        Assert.Equal(uris.Split(' '), PlaylistDB.GetUniqueContentFiles(playlist, quality).Select(file => file.uri));
+        Assert.Equal(VideoQuality.High, Settings.videoQuality);
+    }
+
+    [Theory]
+    [InlineData("110", "110", 1)]
+    [InlineData("110", "100", 0)]
+    [InlineData("110", "111", 0)]
+    [InlineData("000", "000", 1)]
+    public void AQuestionScoresAllOrNothing(string correct, string selected, int score)
+    {
+        var options = correct.Zip(selected, (c, s) => new QuizOption { correct = c == '1', selected = s == '1' });
+        Assert.Equal(score, new QuizQuestion { options = [.. options] }.resultUser);
+    }
+
+    [Fact]
+    public void ADeletedItemLeavesEveryPlaceInThePlaylists()
+    {
+        var updates = _headset.Record(Events.PlaylistUpdated);
+        PlaylistDB.LoadJson("""[{"cover_id":1,"content":[{"visual_id":1},{"visual_id":2,"audio_id":1}]}]""", false, false);
+
+        PlaylistDB.DeleteContentItem(new ContentItem { id = 1 });
+
+        Assert.Equal((0, 3), (PlaylistDB.items[0].coverId, updates.Count));
+        Assert.Equal([(2, 0)], PlaylistDB.items[0].content.Select(entry => (entry.visualId, entry.audioId)));
+    }
+}

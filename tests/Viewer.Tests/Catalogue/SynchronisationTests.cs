@@ -1,0 +1,136 @@
+using Newtonsoft.Json;
+using VrViewer.Catalogue;
+using static VrViewer.Foundation.PlayerStatus;
+
+namespace VrViewer.Tests;
+
+public sealed class SynchronisationTests : TransferRig
+{
+    private const string PLAYLISTS = """[{"id":1,"content":[{"id":1,"playlist_id":1,"visual_id":1}]}]""";
+
+    private readonly Recording<PlayerStatus> _statuses;
+
+    public SynchronisationTests() => _statuses = headset.Record(Events.Client.Status);
+
+    [Fact]
+    public void DownloadsWhatIsMissingAndReportsOnce()
+    {
+        var progress = headset.Record(Events.Client.ContentDownloadingProgress);
+        var sizes = headset.Record(Events.Client.ContentSize);
+        PutInCache("a/cached", Bytes(20));
+        PutInCache("a/half.tmp", Bytes(30)[..10]);
+
+        Publish(Served("a/1", 10), Served("a/cached", 20), new(), Served("a/half", 30), Served("a/empty", 0));
+
+        AssertStatuses(Synchronizing, Synchronized);
+        Assert.Equal(["/content/a/1", "/content/a/half", "/content/a/empty"], server.RequestedPaths.Skip(2));
+        Assert.Equal(Bytes(30), Cached("a/half"));
+        Assert.Empty(Cached("a/empty"));
+        Assert.Equal(1, progress[^1]);
+        Assert.Equal([60 + Cached("content.json").Length + PLAYLISTS.Length], sizes);
+    }
+
+    [Theory]
+    [InlineData("a/file", 9)]
+    [InlineData("a/file", 11)]
+    [InlineData("a/missing", 10)]
+    [InlineData("../file", 10)]
+    public void AFileThatDoesNotArriveAsStatedFailsThePlanOnce(string uri, int size)
+    {
+        Served("a/file", 10);
+        Publish(Served("a/1", 5), new() { uri = uri, size = size }, Served("a/2", 5));
+
+        AssertStatuses(Synchronizing, SynchronizationFailed);
+        Assert.DoesNotContain("/file", server.RequestedPaths);
+    }
+
+    [Fact]
+    public void AFailedThumbnailFailsThePlanThatItAborts()
+    {
+        Publish(Stalled("a/1", 10, out _), Served("a/2", 10));
+        AssertStatuses(Synchronizing);
+        ContentServer.DownloadFile(new() { uri = "b/missing", size = 1 }, false, false);
+
+        AssertStatuses(Synchronizing, SynchronizationFailed);
+        Assert.Equal(["Ошибка сервера!\n\nNotFound"], messages);
+    }
+
+    [Fact]
+    public void ANewerPlanSilencesTheOlderOne()
+    {
+        Publish(Stalled("a/1", 10, out _), Served("a/2", 10));
+        AssertStatuses(Synchronizing);
+        Publish(Served("a/3", 10));
+
+        AssertStatuses(Synchronizing, Synchronizing, Synchronized);
+        Assert.DoesNotContain("/content/a/2", server.RequestedPaths);
+    }
+
+    [Fact]
+    public void AnEmptyPlaylistFileAbortsTheRunningPlan()
+    {
+        Publish(Stalled("a/1", 10, out _));
+        AssertStatuses(Synchronizing);
+        PlaylistDB.LoadJson("[]", preview: false, sendEvent: true);
+
+        AssertStatuses(Synchronizing, Synchronized);
+        Assert.True(headset.Log.Has($"Abort [{server.Url}/content/a/1]"));
+    }
+
+    [Fact]
+    public void ClearingExtraContentKeepsWhatAQuizReachesAndWaitsForPlaylists()
+    {
+        PutInCache("used/1", Bytes(1));
+        PutInCache("extra/1", Bytes(1));
+        ContentDB.LoadJson("""
+            [{"id":1,"type":"Quiz","data":{"quiz":{"questions":[{"visual_id":1,"audio_id":2}]}}},
+             {"id":2,"type":"Audio","dir":"used","data":{"audio":{"files":[{"uri":"used/1","size":1}]}}}]
+            """);
+        Events.Client.ClearContent.Send(false);
+        Assert.Equal(["extra", "used", "~temp"], Folders());
+
+        PlaylistDB.LoadJson(PLAYLISTS, preview: false, sendEvent: false);
+        Events.Client.ClearContent.Send(false);
+        Assert.Equal(["used"], Folders());
+
+        Events.Client.ClearContent.Send(true);
+        Assert.Empty(Folders());
+        Assert.True(File.Exists(Cache.contentCachePath));
+    }
+
+    [Theory]
+    [InlineData("../logs/1")]
+    [InlineData("./a/1")]
+    [InlineData("/a/1")]
+    public void ClearingAnItemNeverReachesBeyondItsFolder(string uri)
+    {
+        PutInCache("a/1", Bytes(1));
+        Album(new ContentFile { uri = uri }).ClearCache();
+        Assert.Equal(["a", "~temp"], Folders());
+    }
+
+    private static IEnumerable<string> Folders() => new DirectoryInfo(Cache.DataFilePath("content"))
+        .GetDirectories().Select(folder => folder.Name).Order(StringComparer.Ordinal);
+
+    private static ContentItem Album(params ContentFile[] files)
+    {
+        var item = new ContentItem(ContentType.Audio) { id = 1 };
+        item.audio!.files.AddRange(files);
+        return item;
+    }
+
+    private void Publish(params ContentFile[] files)
+    {
+        server.Serve("/content.json", JsonConvert.SerializeObject(new[] { Album(files) }));
+        server.Serve("/playlists.json", PLAYLISTS);
+        Settings.playlistsFileUrl = $"{server.Url}/playlists.json";
+        ContentDB.LoadFromUrl($"{server.Url}/content.json");
+    }
+
+    private void AssertStatuses(params PlayerStatus[] expected)
+    {
+        headset.StepUntil("the statuses are reported", () => _statuses.Count >= expected.Length);
+        headset.Step(3);
+        Assert.Equal(expected, _statuses);
+    }
+}

@@ -1,0 +1,66 @@
+using VrViewer.Catalogue;
+
+namespace VrViewer.Tests;
+
+/// <summary>A headset whose content server is on loopback.</summary>
+public abstract class TransferRig : IDisposable
+{
+    protected readonly LoopbackHttpServer server = new();
+    protected readonly Headset headset = new();
+    protected readonly Recording<string> messages;
+
+    protected TransferRig()
+    {
+        Settings.serverUrl = server.Url;
+        messages = headset.Record(Events.Message);
+    }
+
+    public void Dispose()
+    {
+        headset.Dispose();
+        server.Dispose();
+        GC.SuppressFinalize(this);
+    }
+
+    protected static byte[] Bytes(int count)
+    {
+        var bytes = new byte[count];
+        new Random(count).NextBytes(bytes);
+        return bytes;
+    }
+
+    protected static void PutInCache(string uri, byte[] bytes)
+    {
+        Cache.CreateDirs(uri);
+        File.WriteAllBytes(Cache.ContentFilePath(uri), bytes);
+    }
+
+    protected static byte[] Cached(string uri) => File.ReadAllBytes(Cache.ContentFilePath(uri));
+
+    /// <summary>Fills with "done", "aborted" or the error text.</summary>
+    protected static Recording<string> Watch(ContentServerRequest request)
+    {
+        var ends = new Recording<string>();
+        request.OnComplete((success, _, data) => ends.Add(success ? "done" : data)).OnAbort(() => ends.Add("aborted"));
+        return ends;
+    }
+
+    protected ContentFile Served(string uri, int size)
+    {
+        server.Serve($"/content/{uri}", Bytes(size));
+        return new() { uri = uri, size = size };
+    }
+
+    /// <summary>A file that stops halfway until it is released.</summary>
+    protected ContentFile Stalled(string uri, int size, out Action release)
+    {
+        release = server.Stall($"/content/{uri}", Bytes(size), size / 2);
+        return new() { uri = uri, size = size };
+    }
+
+    protected string EndOf(Recording<string> ends)
+    {
+        headset.StepUntil("the request ends", () => ends.Count > 0);
+        return Assert.Single(ends);
+    }
+}
