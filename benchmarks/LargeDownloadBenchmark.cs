@@ -30,7 +30,8 @@ internal sealed class LargeDownloadBenchmark : IBenchmark
         var rounds = Enumerable.Range(0, ROUNDS).Select(_ => (Ours: Time(Download), Peer: Time(Curl))).ToList();
         return
         [
-            Figure.Ratio("Download of 1 GiB, against curl", rounds.Min(r => r.Ours), rounds.Min(r => r.Peer), "s", 1.25),
+            Figure.Ratio("Download of 1 GiB, against curl", rounds.Min(r =>
+                r.Ours), rounds.Min(r => r.Peer), "s", 1.25),
             new("Memory added by that download", (double)(memoryPeak - memoryBefore) / MIB, 64, "MiB"),
         ];
 
@@ -44,7 +45,8 @@ internal sealed class LargeDownloadBenchmark : IBenchmark
 
         void Curl()
         {
-            using var curl = Process.Start("curl", ["--silent", "-o", file.cachePath, ContentServer.ContentUrl(file.uri)]);
+            using var curl =
+                Process.Start("curl", ["--silent", "-o", file.cachePath, ContentServer.ContentUrl(file.uri)]);
             curl.WaitForExit();
         }
 

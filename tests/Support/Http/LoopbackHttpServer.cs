@@ -5,7 +5,9 @@ using System.Text;
 
 namespace VrViewer.Testing;
 
-/// <summary>A real HTTP server on a free loopback port. It honours byte ranges, and misbehaves where it is told to.</summary>
+/// <summary>
+/// A real HTTP server on a free loopback port. It honours byte ranges, and misbehaves where it is told to.
+/// </summary>
 public sealed class LoopbackHttpServer : IDisposable
 {
     private readonly TcpListener _listener = new(IPAddress.Loopback, 0);

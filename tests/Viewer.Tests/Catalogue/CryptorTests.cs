@@ -34,9 +34,11 @@ public sealed class CryptorTests : IDisposable
         Assert.Equal(FromHexString(WRAPPED), Cryptor.EncryptKey(FromHexString(KEY)));
 
         // NIST SP 800-38A, F.5.6.
-        var wrapped = Cryptor.EncryptKey(FromHexString("603deb1015ca71be2b73aef0857d77811f352c073b6108d72d9810a30914dff4"));
+        var wrapped =
+            Cryptor.EncryptKey(FromHexString("603deb1015ca71be2b73aef0857d77811f352c073b6108d72d9810a30914dff4"));
         var data = FromHexString("601ec313775789a5b7a7f504bbf3d228f443e3ca4d62b59aca84e990cacaf5c5");
-        Cryptor.DecryptAesCtr(ToBase64String([.. wrapped!, .. FromHexString("f0f1f2f3f4f5f6f7f8f9fafbfcfdfeff")]), data);
+        Cryptor.DecryptAesCtr(
+            ToBase64String([.. wrapped!, .. FromHexString("f0f1f2f3f4f5f6f7f8f9fafbfcfdfeff")]), data);
         Assert.Equal(FromHexString("6bc1bee22e409f96e93d7e117393172aae2d8a571e03ac9c9eb76fac45af8e51"), data);
     }
 
@@ -88,7 +90,8 @@ public sealed class CryptorTests : IDisposable
         Assert.True(log.Has("VR_VIEWER_CONTENT_KEY"));
     }
 
-    private static void SetMasterKey(string? key) => Environment.SetEnvironmentVariable(Cryptor.MASTER_KEY_VARIABLE, key);
+    private static void SetMasterKey(string? key) =>
+        Environment.SetEnvironmentVariable(Cryptor.MASTER_KEY_VARIABLE, key);
 
     private byte[] OpenSsl(string mode, string key, byte[] plain)
     {

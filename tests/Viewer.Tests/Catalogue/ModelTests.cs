@@ -77,7 +77,8 @@ public sealed class ModelTests : IDisposable
               {"quality":"High","files":[{"uri":"high1"}]},{"quality":"High","files":[{"uri":"high2"}]},
               {"quality":"Low","files":[{"uri":"low"}]}]}}}]
             """);
-        var playlist = Playlist.Deserialize("""{"cover_id":1,"content":[{"visual_id":2},{"visual_id":9},{"visual_id":1}]}""");
+        var playlist =
+            Playlist.Deserialize("""{"cover_id":1,"content":[{"visual_id":2},{"visual_id":9},{"visual_id":1}]}""");
 
         Assert.Equal(uris.Split(' '), PlaylistDB.GetUniqueContentFiles(playlist, quality).Select(file => file.uri));
         Assert.Equal(VideoQuality.High, Settings.videoQuality);
@@ -98,7 +99,8 @@ public sealed class ModelTests : IDisposable
     public void ADeletedItemLeavesEveryPlaceInThePlaylists()
     {
         var updates = _headset.Record(Events.PlaylistUpdated);
-        PlaylistDB.LoadJson("""[{"cover_id":1,"content":[{"visual_id":1},{"visual_id":2,"audio_id":1}]}]""", false, false);
+        PlaylistDB.LoadJson(
+            """[{"cover_id":1,"content":[{"visual_id":1},{"visual_id":2,"audio_id":1}]}]""", false, false);
 
         PlaylistDB.DeleteContentItem(new ContentItem { id = 1 });
 

@@ -119,7 +119,8 @@ public static partial class Cache
     }
 
     private static long? LengthOf(ContentFile contentFile) =>
-        contentFile.cachePath is { Length: > 0 } path && new FileInfo(path) is { Exists: true } file ? file.Length : null;
+        contentFile.cachePath is { Length: > 0 } path
+            && new FileInfo(path) is { Exists: true } file ? file.Length : null;
 
     private static long SizeOf(DirectoryInfo folder)
     {

@@ -31,7 +31,9 @@ internal sealed class DownloadPlan
     /// <summary>Makes the log line of a failure from its error text.</summary>
     public required Func<string, string> FailureLine { get; init; }
 
-    /// <summary>The callbacks may come on any thread; with nothing to download, the report comes within this call.</summary>
+    /// <summary>
+    /// The callbacks may come on any thread; with nothing to download, the report comes within this call.
+    /// </summary>
     public void Run(
         Action<long, long, object?>? onProgress, Action<bool, object?>? onComplete, object? tag, object? userValue)
     {

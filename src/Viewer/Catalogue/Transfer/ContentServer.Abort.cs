@@ -3,7 +3,9 @@ namespace VrViewer.Catalogue;
 // Aborting. An aborted request raises its abort handlers, on the thread that aborts, and never completes.
 public static partial class ContentServer
 {
-    /// <summary>Aborts the requests with that tag. A transfer goes on for as long as anybody else listens to it.</summary>
+    /// <summary>
+    /// Aborts the requests with that tag. A transfer goes on for as long as anybody else listens to it.
+    /// </summary>
     public static void AbortRequest(object? id) => Withdraw(request => id is not null && request.objectId == id);
 
     /// <inheritdoc cref="AbortRequest(object)"/>

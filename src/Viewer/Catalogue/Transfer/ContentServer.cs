@@ -109,7 +109,8 @@ public static partial class ContentServer
             ApiStatus.CODE_SEND_FAILED => ("Ошибка отправки кода!\nПроверьте номер телефона.", null),
             ApiStatus.PHONE_INCORRECT => ("Номер телефона указан неверно.", null),
             ApiStatus.ACCESS_DENIED => ("Доступ запрещён!", null),
-            ApiStatus.TOKEN_FAILED => ("Сессия устарела, необходимо заново войти в приложение.", Events.UserTokenFailed),
+            ApiStatus.TOKEN_FAILED =>
+                ("Сессия устарела, необходимо заново войти в приложение.", Events.UserTokenFailed),
             ApiStatus.PHONE_NOT_CONFIRMED or ApiStatus.ALREADY_EXISTS or ApiStatus.LOGIN_FAILED => ("", null),
             _ when error == HttpTransport.COULD_NOT_SEND =>
                 ("Ошибка подключения к серверу!\nПроверьте наличие Интернета.", Events.NoInternet),

@@ -1,6 +1,8 @@
 namespace VrViewer.Catalogue;
 
-/// <summary>Chaining operations. A handler attached after its event hears of it at once, on the caller's thread.</summary>
+/// <summary>
+/// Chaining operations. A handler attached after its event hears of it at once, on the caller's thread.
+/// </summary>
 public static class ContentServerRequestExt
 {
     extension(ContentServerRequest request)

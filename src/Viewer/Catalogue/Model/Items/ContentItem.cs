@@ -49,7 +49,8 @@ public sealed class ContentItem : Entity
     public long sizeToDownload => TypedData?.ContentSizeToDownload() ?? 0;
     public bool isDownloaded => sizeToDownload == 0;
     public bool isNew => !ContentDB.FindItem(id, out _);
-    public bool isVisual => type is ContentType.Image or ContentType.Video or ContentType.Model or ContentType.Slideshow;
+    public bool isVisual =>
+        type is ContentType.Image or ContentType.Video or ContentType.Model or ContentType.Slideshow;
 
     public ContentFile? thumbnail => type switch
     {

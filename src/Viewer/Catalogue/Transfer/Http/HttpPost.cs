@@ -38,7 +38,9 @@ public sealed class HttpPost
         Abort();
         _isAborted = false;
         var token = (_cts = new CancellationTokenSource()).Token;
-        _uploadThread = new Thread(() => Guard.Run(() => Run(url, form, token))) { Name = "Upload", IsBackground = true };
+        _uploadThread = new Thread(() =>
+            Guard.Run(() => Run(url, form, token)))
+        { Name = "Upload", IsBackground = true };
         _uploadThread.Start();
     }
 

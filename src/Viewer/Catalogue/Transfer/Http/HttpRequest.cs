@@ -1,6 +1,8 @@
 namespace VrViewer.Catalogue;
 
-/// <summary>One transfer: a download, which reports on its own thread, or a POST, which reports on the main one.</summary>
+/// <summary>
+/// One transfer: a download, which reports on its own thread, or a POST, which reports on the main one.
+/// </summary>
 public sealed class HttpRequest
 {
     private const int UPLOAD_CHUNK_BYTES = 1024 * 1024;

@@ -3,7 +3,9 @@ namespace VrViewer.Catalogue;
 /// <summary>What downloads and uploads share: their client, and the text of a failure.</summary>
 internal static class HttpTransport
 {
-    /// <summary>The error text of a request that never reached a server. The wearer gets a message of its own.</summary>
+    /// <summary>
+    /// The error text of a request that never reached a server. The wearer gets a message of its own.
+    /// </summary>
     public const string COULD_NOT_SEND = "An error occurred while sending the request";
 
     /// <summary>A client for one transfer. It never times out, and drops an unread body at once.</summary>

@@ -30,7 +30,8 @@ public sealed class MultipartFormDataStream : IDisposable
         _fileFields;
 
     public long CalculateContentLength(string boundary) => Layout(boundary)
-        .Sum(piece => Encoding.UTF8.GetByteCount(piece.Text) + (piece.File is null ? 0 : new FileInfo(piece.File).Length));
+        .Sum(piece =>
+            Encoding.UTF8.GetByteCount(piece.Text) + (piece.File is null ? 0 : new FileInfo(piece.File).Length));
 
     /// <summary>Writes the form as a multipart body, and stops early when cancelled.</summary>
     /// <param name="onProgress">Bytes written, and bytes in all.</param>
