@@ -9,7 +9,7 @@ internal static class PointerRig
     public static SceneObject Build()
     {
         var ray = new XrRay();
-        var rig = new SceneObject("Pointer", new EventSystem(), new InputModule(), ray);
+        var rig = new SceneObject("Pointer", new EventSystem(), new DesktopInputModuleCustom(), ray);
 
         // With a controller, a ray that merely rests on a button must not press it.
         return World.Current.Host.Input.IsGaze ? rig.With(Reticle(ray)) : rig;
