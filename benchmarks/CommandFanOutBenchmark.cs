@@ -25,7 +25,8 @@ internal sealed class CommandFanOutBenchmark : IBenchmark
 
         List<double> arrivals = [], spreads = [], delays = [];
         var watch = Stopwatch.StartNew();
-        Events.Session.MainMediaSeekTime.Listen(stage.Add(new SmartBehaviour()), _ => arrivals.Add(watch.Elapsed.TotalMilliseconds));
+        Events.Session.MainMediaSeekTime.Listen(
+            stage.Add(new SmartBehaviour()), _ => arrivals.Add(watch.Elapsed.TotalMilliseconds));
         for (var command = 1; command <= COMMANDS; command++)
         {
             arrivals.Clear();
@@ -40,7 +41,8 @@ internal sealed class CommandFanOutBenchmark : IBenchmark
         delays.Sort();
         var detail = $"median {spreads[COMMANDS / 2]:0.##} ms, worst {spreads[^1]:0.##} ms; "
             + $"from the command to the last client, median {delays[COMMANDS / 2]:0.#} ms";
-        return [new($"Command to {CLIENTS} clients: first to last, 99th percentile", spreads[COMMANDS * 99 / 100 - 1], FRAME_MS, "ms", detail)];
+        var name = $"Command to {CLIENTS} clients: first to last, 99th percentile";
+        return [new(name, spreads[COMMANDS * 99 / 100 - 1], FRAME_MS, "ms", detail)];
 
         bool HasReachedAll()
         {

@@ -11,7 +11,9 @@ public sealed class ConsoleLinkTests
         using var screen = new VirtualScreen();
         var library = ConsoleProcess.WriteLibrary(
             folder["library"],
-            $$"""[{ "id": 1, "type": "Image", "data": { "image": { "file": { "uri": "a.png", "size": {{FILE_BYTES}} } } } }]""",
+            $$"""
+            [{ "id": 1, "type": "Image", "data": { "image": { "file": { "uri": "a.png", "size": {{FILE_BYTES}} } } } }]
+            """,
             """[{ "id": 5, "content": [{ "id": 12, "playlist_id": 5, "visual_id": 1 }] }]""");
         var bytes = new byte[FILE_BYTES];
         new Random(1).NextBytes(bytes);
@@ -30,7 +32,9 @@ public sealed class ConsoleLinkTests
 
         using var restarted = new ConsoleProcess(library);
         restarted.WaitFor("name", "Парта 7");
-        Poll.Until("a fresh synchronisation", () => restarted.Values<string>("status") is [.., "Synchronizing", "Synchronized"]);
+        Poll.Until(
+            "a fresh synchronisation",
+            () => restarted.Values<string>("status") is [.., "Synchronizing", "Synchronized"]);
 
         viewer.Signal("TERM");
         restarted.WaitFor("left");

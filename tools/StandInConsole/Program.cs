@@ -15,7 +15,7 @@ internal static class Program
         var library = new Option<string?>("--library")
         {
             HelpName = "DIR",
-            Description = "The folder that holds content/content.json, content/playlists.json and the files; served over HTTP.",
+            Description = "Holds content/content.json, content/playlists.json and the files; served over HTTP.",
         };
         var contentServer = new Option<string?>("--content-server")
         {
@@ -33,11 +33,16 @@ internal static class Program
         {
             library, contentServer, address, maxViewers,
         };
-        command.SetAction(given =>
-            Run(given.GetValue(library), given.GetValue(contentServer), given.GetValue(address), given.GetValue(maxViewers)));
+        command.SetAction(given => Run(
+            given.GetValue(library),
+            given.GetValue(contentServer),
+            given.GetValue(address),
+            given.GetValue(maxViewers)));
 
         var parsed = command.Parse(args);
-        return parsed.Errors is [var first, ..] ? Fail($"{first.Message} See --help.", EXIT_BAD_OPTION) : parsed.Invoke();
+        return parsed.Errors is [var first, ..]
+            ? Fail($"{first.Message} See --help.", EXIT_BAD_OPTION)
+            : parsed.Invoke();
     }
 
     private static int Run(string? library, string? contentServer, string? addressText, int maxViewers)
@@ -50,6 +55,7 @@ internal static class Program
         if (contentServer is null && !Directory.Exists(library))
             return Fail("Give an existing folder as --library, or a --content-server.", EXIT_BAD_OPTION);
 
+        EngineLog.MessageLogged += EchoFaults;
         using var world = new World(new HeadlessHost(new ConsoleDevice(library ?? ".", address), new SystemClock()));
         ThreadDispatcher.Initialize();
         try
@@ -69,7 +75,6 @@ internal static class Program
     {
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Quit);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Quit);
-        EngineLog.MessageLogged += EchoFaults;
 
         world.Add(new SceneObject("Script", script));
         while (!script.HasEnded)

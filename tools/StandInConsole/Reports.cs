@@ -4,7 +4,7 @@ using Newtonsoft.Json.Linq;
 
 namespace VrViewer.StandInConsole;
 
-/// <summary>Writes what the headsets report to standard output, one JSON object a line, and remembers it for waits.</summary>
+/// <summary>Prints what the headsets report, one JSON object a line, and remembers it for waits.</summary>
 internal sealed class Reports
 {
     public static readonly IReadOnlyList<string> events =
@@ -28,7 +28,8 @@ internal sealed class Reports
         headset.onContentPlay += (playlist, entry) => Write(client, "started", new { playlist, entry });
         headset.onContentStop += () => Write(client, "stopped");
         headset.onQuizComplete += (score, time) => Write(client, "quiz", new { score, time });
-        headset.status.Changed += (_, status) => Write(client, "status", new { value = ((PlayerStatus)status).ToString() });
+        headset.status.Changed += (_, status) =>
+            Write(client, "status", new { value = ((PlayerStatus)status).ToString() });
         headset.batteryLevel.Changed += (_, value) => Write(client, "battery", new { value });
         headset.contentDownloadProgress.Changed += (_, value) => Write(client, "progress", new { value });
         headset.contentSize.Changed += (_, value) => Write(client, "size", new { value });
@@ -54,7 +55,7 @@ internal sealed class Reports
 
     public void ForgetRecent() => _recent.Clear();
 
-    /// <summary>Who has reported that event, with that value if one is given, since <see cref="ForgetRecent"/>.</summary>
+    /// <summary>Who has reported that event, with that value if any, since <see cref="ForgetRecent"/>.</summary>
     public HashSet<ulong> Reporters(string name, string? value) => _recent
         .Where(report => report.Event == name && Matches(report.Value, value))
         .Select(report => report.Client)
@@ -69,7 +70,8 @@ internal sealed class Reports
 
     private void Write(ulong? client, string name, object? details = null)
     {
-        var report = JObject.FromObject(new { @event = name, client, t = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() });
+        var t = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        var report = JObject.FromObject(new { @event = name, client, t });
         if (details is not null)
             report.Merge(JObject.FromObject(details));
         _recent.Add((client, name, report["value"]));

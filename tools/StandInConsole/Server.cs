@@ -4,7 +4,7 @@ using VrViewer.App;
 
 namespace VrViewer.StandInConsole;
 
-/// <summary>The console's side of the link, assembled from the viewer's own code and listening from its construction.</summary>
+/// <summary>The console's side of the link, assembled from the viewer's own code. It listens at once.</summary>
 internal sealed class Server : IDisposable
 {
     private readonly UDPServer _datagrams = new();
@@ -27,7 +27,7 @@ internal sealed class Server : IDisposable
         World.Current.RunFrame();
         _manager.StartServer(Settings.Net.sessionServerPort);
         if (!Session.IsServer)
-            throw new IOException($"Cannot open UDP port {Settings.Net.sessionServerPort}. Is another console running?");
+            throw new IOException($"UDP port {Settings.Net.sessionServerPort} is taken. Is another console running?");
 
         StartMessageLink();
         Player = Session.Spawn<ContentPlayerNet>();
@@ -68,7 +68,9 @@ internal sealed class Server : IDisposable
         }
 
         ContentWebServer.Start(port);
-        return ContentWebServer.running ? $"http://localhost:{port}" : throw new IOException($"Cannot open TCP port {port}.");
+        return ContentWebServer.running
+            ? $"http://localhost:{port}"
+            : throw new IOException($"Cannot open TCP port {port}.");
     }
 
     private NetworkClient HeadsetOf(ulong client) => Session.PlayerOf(client).Get<NetworkClient>();

@@ -10,7 +10,8 @@ public sealed partial class NetSession : ITransportListener
             using var reader = new BinaryReader(new MemoryStream(message));
             Receive(sender, (MessageKind)reader.ReadByte(), reader);
         }
-        catch (Exception error) when (error is InvalidDataException or IOException or FormatException or OverflowException)
+        catch (Exception error)
+            when (error is InvalidDataException or IOException or FormatException or OverflowException)
         {
             EngineLog.Warning($"[NetSession] Dropped a message from peer [{sender}]: {error.Message}");
         }
@@ -46,7 +47,8 @@ public sealed partial class NetSession : ITransportListener
             case MessageKind.Goodbye:
                 break;
             case MessageKind.Welcome when IsClient && !isWelcomed:
-                LocalId = reader.Read7BitEncodedInt64() is > 0 and var id ? (ulong)id : throw new InvalidDataException("bad id");
+                var id = reader.Read7BitEncodedInt64();
+                LocalId = id > 0 ? (ulong)id : throw new InvalidDataException($"bad client id {id}");
                 Notify(ConnectionEvent.ClientConnected, LocalId);
                 break;
             case MessageKind.Spawn when isWelcomed:

@@ -21,7 +21,7 @@ public sealed partial class NetSession
         where T : NetComponent
     {
         if (!IsServer || FindTemplate(typeof(T).Name) is not { } template)
-            throw new InvalidOperationException($"Only a running server with its template can spawn a {typeof(T).Name}.");
+            throw new InvalidOperationException($"Only a server with its template can spawn a {typeof(T).Name}.");
 
         var shared = NewObject(template, SERVER_ID);
         var component = shared.Root.Get<T>();
@@ -38,7 +38,8 @@ public sealed partial class NetSession
     // player object to report through and whatever the server tells each newcomer.
     void ITransportListener.OnAdmitted(ulong client)
     {
-        transport.Send(client, NetCodec.Message(MessageKind.Welcome, writer => writer.Write7BitEncodedInt64((long)client)));
+        var welcome = NetCodec.Message(MessageKind.Welcome, writer => writer.Write7BitEncodedInt64((long)client));
+        transport.Send(client, welcome);
         var player = _players[client] = NewObject(playerTemplate, client);
         player.Spawn(client);
         Notify(ConnectionEvent.ClientConnected, client);

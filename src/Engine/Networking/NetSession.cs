@@ -23,7 +23,7 @@ public sealed partial class NetSession : Component
     public event Action? ClientStarted;
     public event Action? ClientStopped;
 
-    /// <summary>The socket is of no more use. The session shuts down after this, if the listener has not done so.</summary>
+    /// <summary>The socket is of no more use. The session shuts down after this.</summary>
     public event Action? TransportFailed;
 
     /// <summary>With the client's id. A server hears of all its clients, and a client only of itself.</summary>
@@ -32,7 +32,7 @@ public sealed partial class NetSession : Component
     public bool IsServer { get; private set; }
     public bool IsClient { get; private set; }
 
-    /// <summary>Why this client's last connection or attempt ended: the server's refusal, or the transport's word.</summary>
+    /// <summary>Why the last connection or attempt ended: the server's refusal, or the transport's word.</summary>
     public string DisconnectReason { get; private set; } = "";
 
     /// <summary>A client has an id of its own once it is connected.</summary>
@@ -88,5 +88,6 @@ public sealed partial class NetSession : Component
         (IsServer, IsClient, LocalId) = (false, false, SERVER_ID);
     }
 
-    private void Notify(ConnectionEvent change, ulong client) => Guard.Run(() => ConnectionChanged?.Invoke(change, client));
+    private void Notify(ConnectionEvent change, ulong client) =>
+        Guard.Run(() => ConnectionChanged?.Invoke(change, client));
 }

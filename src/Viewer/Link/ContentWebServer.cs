@@ -2,7 +2,7 @@ using System.Net;
 
 namespace VrViewer.Link;
 
-/// <summary>Serves the files of the data folder over HTTP, whole or as one byte range. A headset never starts it.</summary>
+/// <summary>Serves the data folder's files over HTTP, whole or as one byte range. A headset never starts it.</summary>
 public static class ContentWebServer
 {
     private const int BUFFER_BYTES = 65536;
@@ -174,8 +174,12 @@ public static class ContentWebServer
     {
         var buffer = new byte[BUFFER_BYTES];
         var remaining = response.ContentLength64;
-        while (_running && remaining > 0 && file.Read(buffer, 0, (int)Math.Min(remaining, BUFFER_BYTES)) is > 0 and var count)
+        while (_running && remaining > 0)
         {
+            var count = file.Read(buffer, 0, (int)Math.Min(remaining, BUFFER_BYTES));
+            if (count == 0)
+                break;
+
             await response.OutputStream.WriteAsync(buffer.AsMemory(0, count));
             remaining -= count;
         }

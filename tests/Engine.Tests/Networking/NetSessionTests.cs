@@ -24,7 +24,8 @@ public sealed class NetSessionTests : IDisposable
         var early = Join();
         var shared = _server.Session.Spawn<Shared>(probe => probe.number.Value = 3);
         (shared.number.Value, shared.place.Value, shared.turn.Value) = (4, new(1, 2, 3), new(4, 5, 6, 7));
-        _server.Session.ConnectionChanged += (_, client) => _server.Session.PlayerOf(client).Get<Probe>().Order("hello", true);
+        _server.Session.ConnectionChanged += (_, client) =>
+            _server.Session.PlayerOf(client).Get<Probe>().Order("hello", true);
 
         var late = Join();
         _stage.StepUntil("both up to date", () => late.Probes.Count == 2 && early.Probes is [_, { Story.Count: 2 }]);
@@ -32,7 +33,8 @@ public sealed class NetSessionTests : IDisposable
         Assert.Equal(["spawn 3", "number 3>4"], early.Probes[1].Story);
         Assert.Equal(["spawn -1", "order hello True"], late.Probes[0].Story);
         Assert.Equal(["spawn 4"], late.Probes[1].Story);
-        Assert.Equal((new Vector3(1, 2, 3), new Quaternion(4, 5, 6, 7)), (late.Probes[1].place.Value, late.Probes[1].turn.Value));
+        Assert.Equal(new Vector3(1, 2, 3), late.Probes[1].place.Value);
+        Assert.Equal(new Quaternion(4, 5, 6, 7), late.Probes[1].turn.Value);
         Assert.Equal([(true, 2ul), (false, 0ul)], late.Probes.Select(probe => (probe.IsOwner, probe.OwnerClientId)));
     }
 
@@ -126,7 +128,8 @@ public sealed class NetSessionTests : IDisposable
     [InlineData("127.1")]
     [InlineData("::1")]
     [InlineData("127.0.0.1\n")]
-    public void AClientConnectsOnlyToADottedAddress(string address) => Assert.False(new End(_stage, address).Session.StartClient());
+    public void AClientConnectsOnlyToADottedAddress(string address) =>
+        Assert.False(new End(_stage, address).Session.StartClient());
 
     [Fact]
     public void TheWireFormatIsAsDocumentedAndWhatBreaksItIsDropped()
@@ -153,11 +156,15 @@ public sealed class NetSessionTests : IDisposable
         SendNoise();
         raw.Send("04 03 01 d804");
         raw.Send("05 03 02000000 000000000000e03f");
-        _stage.StepUntil("the good messages", () => _server.Probes[2].Story.Contains("report 0.5") && raw.Received.Count == 5);
+        _stage.StepUntil(
+            "the good messages", () => _server.Probes[2].Story.Contains("report 0.5") && raw.Received.Count == 5);
 
         var zeros = new string('0', 2 * (1 + 12 + 16));
         Assert.Equal(
-            ["0102", "0203020550726f626501" + zeros, "02010006536861726564d804" + zeros, "05010d0c0b0a0102c3a901", "04010003"],
+            [
+                "0102", "0203020550726f626501" + zeros, "02010006536861726564d804" + zeros,
+                "05010d0c0b0a0102c3a901", "04010003",
+            ],
             raw.Received);
         Assert.Equal(["spawn -1", "owned 300", "report 0.5"], _server.Probes[2].Story);
         Assert.Equal(["spawn -1"], _server.Probes[1].Story);

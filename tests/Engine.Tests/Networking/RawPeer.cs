@@ -11,7 +11,8 @@ internal sealed class RawPeer : IDisposable
     public RawPeer(int port)
     {
         var events = new EventBasedLiteNetListener();
-        events.NetworkReceiveEvent += (_, reader, _) => Received.Add(Convert.ToHexStringLower(reader.GetRemainingBytes()));
+        events.NetworkReceiveEvent += (_, reader, _) =>
+            Received.Add(Convert.ToHexStringLower(reader.GetRemainingBytes()));
         _manager = new LiteNetManager(events) { UnsyncedEvents = true, IPv6Enabled = false };
         _manager.Start();
         _server = _manager.Connect(new(System.Net.IPAddress.Loopback, port), "VR_SESSION/1"u8);

@@ -9,14 +9,15 @@ public static class Joining
     /// <summary>Steps until the headset is in the session and has downloaded the console's library.</summary>
     public static void Join(this Headset headset, ConsoleProcess console)
     {
-        // A late joiner loads the playlists from its cache first, so only those that follow the console's catalogue count.
+        // A late joiner loads the playlists from its cache first, so only those after the console's catalogue count.
         var (hasCatalogue, hasPlaylists) = (false, false);
         var listener = headset.Add(new SmartBehaviour());
         Events.ContentLoadedFromUrl.Listen(listener, () => hasCatalogue = true, order: -1);
         Events.PlaylistLoaded.Listen(listener, () => hasPlaylists = hasCatalogue);
 
         headset.Connect(console);
-        headset.StepUntil("the library in the cache", () => hasPlaylists && Globals.status == PlayerStatus.Synchronized);
+        headset.StepUntil(
+            "the library in the cache", () => hasPlaylists && Globals.status == PlayerStatus.Synchronized);
         headset.StepUntil("the console's knowing it", () => console.Values<string>("status") is [.., "Synchronized"]);
         listener.SceneObject.DestroyImmediately();
     }
@@ -29,7 +30,8 @@ public static class Joining
             : headset.World.Running<ContentPlayerNet>().Count > 0);
 
     /// <summary>Steps until the console has such a report since its last command.</summary>
-    public static JObject StepUntilReported(this Headset headset, ConsoleProcess console, string name, string? value = null)
+    public static JObject StepUntilReported(
+        this Headset headset, ConsoleProcess console, string name, string? value = null)
     {
         headset.StepUntil($"the report '{name} {value}'", () => console.Reported(name, value) is not null);
         return console.Reported(name, value)!;

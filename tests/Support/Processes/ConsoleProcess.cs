@@ -52,8 +52,8 @@ public sealed class ConsoleProcess(string library, params IEnumerable<string> op
         }
         catch (TimeoutException timeout)
         {
-            throw new TimeoutException(
-                $"{timeout.Message} The console's output ends:\n{string.Join('\n', Output.TakeLast(30).Concat(Errors))}");
+            var end = string.Join('\n', Output.TakeLast(30).Concat(Errors));
+            throw new TimeoutException($"{timeout.Message} The console's output ends:\n{end}");
         }
     }
 
@@ -64,6 +64,7 @@ public sealed class ConsoleProcess(string library, params IEnumerable<string> op
         while (_reports.Count < Output.Count)
             _reports.Add(JObject.Parse(Output[_reports.Count]));
         return _reports.Skip(skip)
-            .Where(report => report.Value<string>("event") == name && (value is null || report["value"]?.ToString() == value));
+            .Where(report => report.Value<string>("event") == name)
+            .Where(report => value is null || report["value"]?.ToString() == value);
     }
 }

@@ -56,9 +56,9 @@ public sealed class ContentWebServerTests : IDisposable
         File.CreateSymbolicLink(InData("alias"), "empty");
         string[] paths =
         [
-            "/../data-secret", "/%2e%2e/data-secret", "/..%2fdata-secret", "/logs/..%2F..%2Fdata-secret", "/..%5cdata-secret",
-            "/%252e%252e%252fdata-secret", "/" + Uri.EscapeDataString(Path.GetFullPath(secret)), "/link", "/up/data-secret",
-            "/loop", "/empty%00", "/logs", "/", "/missing",
+            "/../data-secret", "/%2e%2e/data-secret", "/..%2fdata-secret", "/logs/..%2F..%2Fdata-secret",
+            "/..%5cdata-secret", "/%252e%252e%252fdata-secret", "/" + Uri.EscapeDataString(Path.GetFullPath(secret)),
+            "/link", "/up/data-secret", "/loop", "/empty%00", "/logs", "/", "/missing",
         ];
 
         Assert.All(paths, path => Assert.Matches("^HTTP/1.1 404", Get(path).Head));

@@ -7,7 +7,8 @@ namespace VrViewer.Tests;
 /// <summary>A plain UDP socket, for the other end of what is under test.</summary>
 internal sealed class Datagrams(int port = 0) : IDisposable
 {
-    private readonly UdpClient _socket = new(port) { Client = { ReceiveTimeout = (int)(Poll.DEADLINE_SECONDS * 1000) } };
+    private readonly UdpClient _socket =
+        new(port) { Client = { ReceiveTimeout = (int)(Poll.DEADLINE_SECONDS * 1000) } };
 
     public static void Send(int port, string text) => Send(port, Encoding.UTF8.GetBytes(text));
 

@@ -38,7 +38,7 @@ public sealed class DiscoveryTests : IDisposable
             Assert.Equal("127.0.0.2", listener.Receive());
         }
 
-        Assert.Equal(2, _headset.Log.Lines.Count(line => line.EndsWith("network mask [127.0.0.255]", StringComparison.Ordinal)));
+        Assert.Equal(2, _headset.Log.Lines.Count(line => line.Contains("network mask [127.0.0.255]")));
     }
 
     [Fact]
@@ -67,7 +67,8 @@ public sealed class DiscoveryTests : IDisposable
         Datagrams.Send(1234, "");
         Datagrams.Send(1234, "localhost");
         Datagrams.Send(1234, [.. Enumerable.Repeat((byte)0xff, 60_000)]);
-        _headset.StepUntil("three refused starts", () => _headset.Log.Lines.Count(line => line.Contains("StartClient() error")) == 3);
+        _headset.StepUntil(
+            "three refused starts", () => _headset.Log.Lines.Count(line => line.Contains("StartClient() error")) == 3);
 
         // The tests' network has no route to it.
         Datagrams.Send(1234, "192.0.2.1");

@@ -40,8 +40,8 @@ public sealed class SessionTests : IDisposable
         Assert.Equal([0.4], _console.Values<double>("progress"));
         Assert.Contains(5_000_000_000, _console.Values<long>("size"));
         Assert.Single(_console.Reports("loaded"));
-        Assert.Contains(_console.Output, line => line.EndsWith("\"playlist\":5,\"entry\":12}", StringComparison.Ordinal));
-        Assert.Contains(_console.Output, line => line.EndsWith("\"score\":3,\"time\":47}", StringComparison.Ordinal));
+        Assert.Contains(_console.Output, line => line.Contains("\"playlist\":5,\"entry\":12}"));
+        Assert.Contains(_console.Output, line => line.Contains("\"score\":3,\"time\":47}"));
         Assert.Matches(@"^http://127\.0\.0\.1:\d+$", Settings.serverUrl);
     }
 
@@ -145,7 +145,8 @@ public sealed class SessionTests : IDisposable
     {
         var seeks = _headset.Record(Events.Session.MainMediaSeekTime);
         string[] badLines = ["dance", "seek NaN", "play one", "play 1 2 3", "name 9 Nobody", "wait nothing", "mode"];
-        _console.Send(["wait joined", .. badLines, "seek 1", "sleep 0.1", "wait battery 0.3", "seek 2", "wait loaded", "seek 3"]);
+        _console.Send(
+            ["wait joined", .. badLines, "seek 1", "sleep 0.1", "wait battery 0.3", "seek 2", "wait loaded", "seek 3"]);
         _console.Input.Close();
 
         _headset.StepUntil("the first seek", () => seeks.Count == 1);

@@ -9,7 +9,8 @@ public sealed class SharedPlaybackTests : IDisposable
         [
           { "id": 1, "type": "Image", "data": { "image": { "file": { "uri": "1/picture.png", "size": 0 } } } },
           { "id": 2, "type": "App", "data": { "app": { "bundle_id": "org.example.game" } } },
-          { "id": 3, "type": "Image", "data": { "image": { "file": { "uri": "1/picture.png", "size": 0 }, "usage": "Pause" } } }
+          { "id": 3, "type": "Image", "data": {
+            "image": { "file": { "uri": "1/picture.png", "size": 0 }, "usage": "Pause" } } }
         ]
         """;
 
@@ -55,7 +56,8 @@ public sealed class SharedPlaybackTests : IDisposable
     [Fact]
     public void CommandsSentBackToBackAllTakeEffectInOrder()
     {
-        Assert.Equal(["open 5", "load 5/12 item 1 at 0 0", "unpause"], Outcome("times 7 8", "play 5", "play 5 12", "unpause"));
+        Assert.Equal(
+            ["open 5", "load 5/12 item 1 at 0 0", "unpause"], Outcome("times 7 8", "play 5", "play 5 12", "unpause"));
         Assert.Equal(["load 6/13 item 1 at 0 0", "unpause", "pause"], Outcome("play 6 13", "unpause", "pause"));
         Assert.Equal(["seek 0", "seek 2.5", "seek 2.5"], Outcome("seek 0", "seek 2.5", "seek 2.5"));
         Assert.Equal(["stop", "open 5", "close"], Outcome("play 6", "play 5", "play 0"));

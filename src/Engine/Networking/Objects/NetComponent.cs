@@ -3,9 +3,9 @@ using System.Runtime.CompilerServices;
 namespace VrViewer.Engine;
 
 /// <summary>
-/// A component on the root of a spawned object, with variables and calls that cross the network. Its role, its owner and
-/// its variables' values are known from its creation step on. Destroying it despawns the object: for everybody when the
-/// server does so, and otherwise on that client alone.
+/// A component on the root of a spawned object, with variables and calls that cross the network. Its role, its owner
+/// and its variables' values are known from its creation step on. Destroying it despawns the object: for everybody when
+/// the server does so, and otherwise on that client alone.
 /// </summary>
 public abstract class NetComponent : Component
 {
@@ -47,7 +47,7 @@ public abstract class NetComponent : Component
     protected void RegisterServerCall(uint id, string name, Delegate body) =>
         _object!.Add(id, new RemoteCall($"{TypeName}.{name}", runsOnServer: true, body));
 
-    /// <summary>Makes a registered call on every other peer that has the object. Skipped unless it is spawned.</summary>
+    /// <summary>Makes a call on every other peer that has the object. Skipped unless it is spawned.</summary>
     protected void Call(uint id, params object?[] arguments) => _object?.Call(id, null, arguments);
 
     protected void Call(CallTarget target, uint id, params object?[] arguments) => _object?.Call(id, target, arguments);

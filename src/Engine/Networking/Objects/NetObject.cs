@@ -134,7 +134,8 @@ internal sealed class NetObject
     // A client writes only to its player object, which no other client has, so there is nothing to pass on.
     public void ReceiveWrite(ulong sender, BinaryReader reader)
     {
-        var variable = _variables.ElementAtOrDefault(reader.ReadByte()) ?? throw new InvalidDataException("unknown variable");
+        var variable = _variables.ElementAtOrDefault(reader.ReadByte())
+            ?? throw new InvalidDataException("unknown variable");
         if (!MayWrite(sender, variable))
             throw new InvalidDataException($"no right to write {variable.Name}");
         variable.Store(NetCodec.Read(reader, variable.ValueType), notify: true);

@@ -16,7 +16,8 @@ internal sealed class RemoteCall(string name, bool runsOnServer, Delegate body)
             NetCodec.Write(writer, _parameters[i], arguments[i]);
     }
 
-    public object?[] ReadArguments(BinaryReader reader) => Array.ConvertAll(_parameters, type => NetCodec.Read(reader, type));
+    public object?[] ReadArguments(BinaryReader reader) =>
+        Array.ConvertAll(_parameters, type => NetCodec.Read(reader, type));
 
     public void Run(object?[] arguments) =>
         Guard.Run(() => body.Method.Invoke(body.Target, BindingFlags.DoNotWrapExceptions, null, arguments, null));

@@ -20,7 +20,8 @@ public static class NetCodec
             reader => new Vector3(reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle()));
         Register(
             (writer, value) => WriteFloats(writer, value.X, value.Y, value.Z, value.W),
-            reader => new Quaternion(reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle()));
+            reader => new Quaternion(
+                reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle()));
     }
 
     /// <summary>Adds one of the application's own types. Call it before a session starts.</summary>
@@ -43,7 +44,8 @@ public static class NetCodec
     }
 
     // The sign goes into the lowest bit, so that small negative numbers stay short.
-    private static void WritePacked(BinaryWriter writer, long value) => writer.Write7BitEncodedInt64((value << 1) ^ (value >> 63));
+    private static void WritePacked(BinaryWriter writer, long value) =>
+        writer.Write7BitEncodedInt64((value << 1) ^ (value >> 63));
 
     private static long ReadPacked(BinaryReader reader)
     {

@@ -2,7 +2,7 @@ using VrViewer.Link;
 
 namespace VrViewer.App;
 
-/// <summary>The networking session and the objects that a console may spawn in it. A console builds its end from it too.</summary>
+/// <summary>The session and the objects that may be spawned in it. A console builds its end from it too.</summary>
 public static class SessionRig
 {
     public static SceneObject Build() =>
@@ -14,7 +14,8 @@ public static class SessionRig
         var session = new NetSession
         {
             transport = transport,
-            playerTemplate = NetTemplate.Of<NetworkClient>(() => new("Player", new NetworkClient(), new NetworkLogger())),
+            playerTemplate = NetTemplate.Of<NetworkClient>(
+                () => new("Player", new NetworkClient(), new NetworkLogger())),
             templates =
             [
                 NetTemplate.Of<ContentPlayerNet>(),

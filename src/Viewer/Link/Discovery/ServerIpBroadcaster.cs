@@ -42,7 +42,7 @@ public static class ServerIpBroadcaster
             broadcaster.udpClient.Send(broadcaster.ip);
     }
 
-    /// <summary>Replaces the broadcasters of that port. The session and the message link each announce on their own.</summary>
+    /// <summary>Replaces that port's broadcasters. The session and the message link each have a port.</summary>
     public static void CreateBroadcasters(int port)
     {
         foreach (var stale in BroadcastersOn(port))
@@ -64,13 +64,14 @@ public static class ServerIpBroadcaster
     }
 
     /// <summary>The /24 broadcast address; empty for a text of fewer than four parts.</summary>
-    public static string GetMask(string? ip) => ip?.Split('.') is [var a, var b, var c, _, ..] ? $"{a}.{b}.{c}.255" : "";
+    public static string GetMask(string? ip) =>
+        ip?.Split('.') is [var a, var b, var c, _, ..] ? $"{a}.{b}.{c}.255" : "";
 
     private static List<Broadcaster> BroadcastersOn(int port) =>
         _broadcasters.FindAll(broadcaster => broadcaster.udpClient.serverPort == port);
 
-    private static void OnRecvIp(byte[] data) =>
-        ThreadDispatcher.RunOnMainThread(() => onIpReceived?.Invoke(Encoding.UTF8.GetString(data)), addIfAppPaused: false);
+    private static void OnRecvIp(byte[] data) => ThreadDispatcher.RunOnMainThread(
+        () => onIpReceived?.Invoke(Encoding.UTF8.GetString(data)), addIfAppPaused: false);
 
     private sealed record Broadcaster(string ip, string mask, UDPClient udpClient);
 }

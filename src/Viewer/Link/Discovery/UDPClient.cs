@@ -4,7 +4,7 @@ using System.Text;
 
 namespace VrViewer.Link;
 
-/// <summary>Sends datagrams to one destination for its whole life. Sending is safe on any thread and never waits.</summary>
+/// <summary>Sends datagrams to one fixed destination. Sending is safe on any thread and never waits.</summary>
 public sealed class UDPClient : IDisposable
 {
     private readonly Socket _socket;

@@ -49,7 +49,8 @@ public sealed class ContentPlayerNet : NetSessionBehaviour
     public void SetPause(PauseValue pause) => _pauseMedia.Value = (int)pause;
 
     /// <summary>The positions, in seconds, from which a headset that joins now starts.</summary>
-    public void SetCurrentTimes(double video, double audio) => (_videoCurrentTime.Value, _audioCurrentTime.Value) = (video, audio);
+    public void SetCurrentTimes(double video, double audio) =>
+        (_videoCurrentTime.Value, _audioCurrentTime.Value) = (video, audio);
 
     /// <summary>Playback has moved on since the last seek, so a seek to the same position counts too.</summary>
     public void Seek(double seconds) => _mainMediaSeekTime.Force(seconds);
@@ -161,7 +162,12 @@ public sealed class ContentPlayerNet : NetSessionBehaviour
         else if (playlist.pause is { } picture)
         {
             // The headset may just have come back from that very application, so it is not launched again.
-            var substitute = new PlaylistContentItem { id = entry.id, playlistId = entry.playlistId, visualId = picture.id };
+            var substitute = new PlaylistContentItem
+            {
+                id = entry.id,
+                playlistId = entry.playlistId,
+                visualId = picture.id,
+            };
             Events.Session.LoadContent.Send(substitute, 0, 0);
         }
     }
@@ -199,6 +205,6 @@ public sealed class ContentPlayerNet : NetSessionBehaviour
             Log.Info($"[ContentPlayerNet] {text}");
     }
 
-    /// <summary>What the console plays. Playlist 0 is none; entry 0 leaves the playlist open with nothing playing.</summary>
+    /// <summary>What the console plays. Playlist 0 is none; entry 0 is an open playlist with nothing playing.</summary>
     public readonly record struct NetPlay(int playlistId, int playlistContentId);
 }

@@ -90,9 +90,13 @@ public sealed class NetworkClient : NetSessionBehaviour
         RegisterServerCall(DEVICE_ID_CALL, nameof(DeviceIdServerRpc), (string id) => onDeviceId?.Invoke(id));
         RegisterServerCall(MEDIA_LOADED_CALL, nameof(MediaLoadedServerRpc), () => onMediaLoaded?.Invoke());
         RegisterServerCall(
-            QUIZ_COMPLETE_CALL, nameof(QuizCompleteServerRpc), (int score, int time) => onQuizComplete?.Invoke(score, time));
+            QUIZ_COMPLETE_CALL,
+            nameof(QuizCompleteServerRpc),
+            (int score, int time) => onQuizComplete?.Invoke(score, time));
         RegisterServerCall(
-            CONTENT_PLAY_CALL, nameof(ContentPlayServerRpc), (int list, int entry) => onContentPlay?.Invoke(list, entry));
+            CONTENT_PLAY_CALL,
+            nameof(ContentPlayServerRpc),
+            (int playlist, int entry) => onContentPlay?.Invoke(playlist, entry));
         RegisterServerCall(CONTENT_STOP_CALL, nameof(ContentStopServerRpc), () => onContentStop?.Invoke());
     }
 
@@ -144,7 +148,8 @@ public sealed class NetworkClient : NetSessionBehaviour
 
     private static void OnPlaylists(string contentFileUrl, string playlistsFileUrl, string contentServerUrl)
     {
-        var (content, playlists, server) = (AtConsole(contentFileUrl), AtConsole(playlistsFileUrl), AtConsole(contentServerUrl));
+        var (content, playlists, server) =
+            (AtConsole(contentFileUrl), AtConsole(playlistsFileUrl), AtConsole(contentServerUrl));
         Info($"Content file URL [{content}]");
         Info($"Playlists file URL [{playlists}]");
         Info($"Content server URL [{server}]");
@@ -153,7 +158,8 @@ public sealed class NetworkClient : NetSessionBehaviour
         Settings.playlistsFileUrl = playlists;
         DelayedCall.SkipFrame(() => ContentDB.LoadFromUrl(content), 1);
 
-        static string AtConsole(string url) => url.Replace("localhost", Settings.Net.serverIp, StringComparison.Ordinal);
+        static string AtConsole(string url) =>
+            url.Replace("localhost", Settings.Net.serverIp, StringComparison.Ordinal);
     }
 
     private static void OnClearContent(bool all)
