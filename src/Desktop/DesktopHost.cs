@@ -16,7 +16,7 @@ public sealed class DesktopHost : IHost, IDisposable
         _window = new Window(options.Size.Width, options.Size.Height);
         _headset = new SimulatedHeadset(options, _window, _input);
         Input = new SimulatedPointer(options.Gaze, _window, _input, _headset);
-        _renderer = new SceneRenderer(_window, _headset);
+        _renderer = new SceneRenderer(_window, _headset, _fonts);
     }
 
     public IClock Clock { get; } = new SystemClock();

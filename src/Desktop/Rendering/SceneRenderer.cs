@@ -1,11 +1,12 @@
 namespace VrViewer.Desktop;
 
 /// <summary>Draws the world for each eye and lays the eyes out in the window. Shaders write premultiplied alpha.</summary>
-internal sealed class SceneRenderer(Window window, SimulatedHeadset headset) : IDisposable
+internal sealed class SceneRenderer(Window window, SimulatedHeadset headset, SkiaFonts fonts) : IDisposable
 {
     private readonly EyeTexture _eyeTexture = new();
     private readonly MeshPass _meshes = new();
     private readonly SkyPass _sky = new();
+    private readonly CanvasPass _canvases = new(fonts);
 
     public void Draw(World world)
     {
@@ -15,6 +16,7 @@ internal sealed class SceneRenderer(Window window, SimulatedHeadset headset) : I
             return;
         }
 
+        _canvases.Prepare(world);
         for (var eye = 0; eye < headset.EyeCount; eye++)
         {
             _eyeTexture.Begin(Scaled(headset.EyeWidth), Scaled(window.Height));
@@ -34,6 +36,7 @@ internal sealed class SceneRenderer(Window window, SimulatedHeadset headset) : I
 
     public void Dispose()
     {
+        _canvases.Dispose();
         _sky.Dispose();
         _meshes.Dispose();
         _eyeTexture.Dispose();
@@ -56,6 +59,7 @@ internal sealed class SceneRenderer(Window window, SimulatedHeadset headset) : I
         Gl.Enable(Gl.BLEND);
         Gl.BlendFunc(Gl.ONE, Gl.ONE_MINUS_SRC_ALPHA);
         _meshes.DrawTransparent(world, eye);
+        _canvases.Draw(eye, Scaled(window.Height));
     }
 
     private int Scaled(int pixels) =>

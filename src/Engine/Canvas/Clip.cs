@@ -23,5 +23,12 @@ public readonly record struct Clip(Mask Mask, Matrix4x4 WorldToMask, Rect Area)
     public bool Shows(Rect rect, Transform transform) =>
         !rect.Transformed(transform.LocalToWorld * WorldToMask).Intersect(Area).IsEmpty;
 
+    /// <summary>Whether the masks may take anything away from such a rectangle.</summary>
+    public bool Cuts(Rect rect, Transform transform)
+    {
+        var inMask = rect.Transformed(transform.LocalToWorld * WorldToMask);
+        return inMask.Intersect(Area.Grown(-Mask.CornerRadius)) != inMask;
+    }
+
     public bool Contains(Vector3 point) => Area.Contains(Vector3.Transform(point, WorldToMask).AsVector2());
 }

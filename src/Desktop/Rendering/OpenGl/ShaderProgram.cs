@@ -9,10 +9,11 @@ internal sealed class ShaderProgram : IDisposable
     private readonly int _program = Gl.CreateProgram();
     private readonly Dictionary<string, int> _locations = [];
 
-    public ShaderProgram(string vertexFile, string fragmentFile)
+    /// <param name="defines">Names that the shaders can test with <c>#ifdef</c>.</param>
+    public ShaderProgram(string vertexFile, string fragmentFile, params string[] defines)
     {
-        Attach(Gl.VERTEX_SHADER, vertexFile);
-        Attach(Gl.FRAGMENT_SHADER, fragmentFile);
+        Attach(Gl.VERTEX_SHADER, vertexFile, defines);
+        Attach(Gl.FRAGMENT_SHADER, fragmentFile, defines);
         Gl.LinkProgram(_program);
     }
 
@@ -35,11 +36,12 @@ internal sealed class ShaderProgram : IDisposable
     private int Location(string name) =>
         _locations.TryGetValue(name, out var location) ? location : _locations[name] = Gl.GetUniformLocation(_program, name);
 
-    private void Attach(int type, string file)
+    private void Attach(int type, string file, string[] defines)
     {
         using var source = new StreamReader(typeof(ShaderProgram).Assembly.GetManifestResourceStream(file)!);
         var shader = Gl.CreateShader(type);
-        Gl.ShaderSource(shader, 1, [source.ReadToEnd()], 0);
+        string[] parts = [$"{source.ReadLine()}\n", .. defines.Select(name => $"#define {name}\n"), source.ReadToEnd()];
+        Gl.ShaderSource(shader, parts.Length, parts, 0);
         Gl.CompileShader(shader);
         Gl.GetShaderiv(shader, Gl.COMPILE_STATUS, out var compiled);
         if (compiled == 0)

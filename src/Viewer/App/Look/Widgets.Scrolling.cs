@@ -19,11 +19,28 @@ internal static partial class Widgets
         var viewport = Node("Viewport", HitArea(), new Mask(), content).Flexible();
         var bar = ScrollTrack();
         var view = new ScrollView { viewport = viewport.RectTransform, content = rect, verticalScrollbar = bar };
-        view.goControls = Column(8, ScrollArrow(Icons.Up), bar.Flexible(), ScrollArrow(Icons.Down))
-            .Sized(SCROLL_CONTROLS_WIDTH).Inactive();
+        view.goControls = ScrollControls(view, bar).Inactive();
 
         Row(16, view, viewport, view.goControls).Named("Scroll list").Flexible().Get<LinearLayout>().stretchesAcross = true;
         return view;
+    }
+
+    // The arrows scroll while the ray rests on them, which is all that gaze can do.
+    private static SceneObject ScrollControls(ScrollView view, Scrollbar bar)
+    {
+        var handler = new ScrollButtonsHandler { scrollRect = view };
+        return Column(8,
+            handler,
+            Arrow(Icons.Up, handler.EnterUp),
+            bar.Flexible(),
+            Arrow(Icons.Down, handler.EnterDown)).Sized(SCROLL_CONTROLS_WIDTH);
+
+        UiButton Arrow(IconShape icon, Action enter)
+        {
+            var arrow = IconButton(icon, size: SCROLL_CONTROLS_WIDTH);
+            (arrow.onPointerEnter, arrow.onPointerExit) = (enter, handler.Exit);
+            return arrow;
+        }
     }
 
     private static Scrollbar ScrollTrack()
@@ -36,8 +53,6 @@ internal static partial class Widgets
             new RectTransform { AnchorMin = Anchors.Bottom, AnchorMax = Anchors.Top, SizeDelta = new(SCROLL_TRACK_WIDTH, 0) },
             Fill(color, SCROLL_TRACK_WIDTH));
     }
-
-    private static UiButton ScrollArrow(IconShape icon) => IconButton(icon, size: SCROLL_CONTROLS_WIDTH);
 
     private static Image HitArea() => new() { Color = Color.Clear, IsRaycastTarget = true };
 }
