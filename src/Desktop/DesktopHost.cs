@@ -3,7 +3,9 @@ namespace VrViewer.Desktop;
 /// <summary>Runs the engine in a desktop window, on a simulated headset.</summary>
 public sealed class DesktopHost : IHost, IDisposable
 {
+    private readonly MpvDecoder _media = new();
     private readonly Window _window;
+    private readonly GpuTextureStore _textures = new();
     private readonly WindowInput _input = new();
     private readonly SimulatedHeadset _headset;
     private readonly SkiaFonts _fonts = new();
@@ -14,6 +16,7 @@ public sealed class DesktopHost : IHost, IDisposable
     {
         Device = OpenDevice(options);
         _window = new Window(options.Size.Width, options.Size.Height);
+        TextureLoader = new TextureLoader(_textures);
         _headset = new SimulatedHeadset(options, _window, _input);
         Input = new SimulatedPointer(options.Gaze, _window, _input, _headset);
         _renderer = new SceneRenderer(_window, _headset, _fonts);
@@ -24,6 +27,12 @@ public sealed class DesktopHost : IHost, IDisposable
     public IDevice Device { get; }
 
     public IDisplay Display => _window;
+
+    public IPictureDecoder Pictures { get; } = new PictureDecoder();
+
+    public ITextureLoader TextureLoader { get; }
+
+    public IMediaDecoder Media => _media;
 
     public IXrRuntime Xr => _headset;
 
@@ -51,6 +60,8 @@ public sealed class DesktopHost : IHost, IDisposable
 
     public void Dispose()
     {
+        _media.Dispose();
+        _textures.Dispose();
         _renderer.Dispose();
         _fonts.Dispose();
         _window.Dispose();

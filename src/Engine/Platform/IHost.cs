@@ -9,6 +9,12 @@ public interface IHost
 
     IDisplay Display { get; }
 
+    IPictureDecoder Pictures { get; }
+
+    ITextureLoader TextureLoader { get; }
+
+    IMediaDecoder Media { get; }
+
     IXrRuntime Xr { get; }
 
     IInput Input { get; }

@@ -31,6 +31,7 @@ public sealed class World : IDisposable
 
     public IHost Host { get; }
     public Preferences Preferences { get; }
+    public RenderEvents RenderEvents { get; } = new();
     public IReadOnlyList<SceneObject> Roots => _roots;
     public string? SceneName { get; private set; }
 
@@ -79,6 +80,7 @@ public sealed class World : IDisposable
         Components.Run(static component => component.OnLateFrame());
         Layouts.Rebuild();
         Components.Run(static component => component.OnLayout());
+        RenderEvents.Run();
         Guard.Run(this, static world => world.Host.Draw(world));
 
         Routines.Resume(atEndOfFrame: true);
@@ -138,6 +140,7 @@ public sealed class World : IDisposable
         while (_roots.Count > 0)
             DestroyRoots(_ => true);
         Routines.ReleaseEnded();
+        RenderEvents.Run();
         SynchronizationContext.SetSynchronizationContext(_previousContext);
         _current = null;
     }

@@ -11,6 +11,12 @@ public sealed class HeadlessHost(IDevice device, IClock clock) : IHost
 
     IDisplay IHost.Display => Display;
 
+    public IPictureDecoder Pictures { get; set; } = new NoDecoders();
+
+    public ITextureLoader TextureLoader { get; set; } = new NoDecoders();
+
+    public IMediaDecoder Media { get; set; } = new NoDecoders();
+
     public HeadlessXr Xr { get; } = new();
 
     IXrRuntime IHost.Xr => Xr;

@@ -1,3 +1,4 @@
+using VrViewer.Playback;
 using VrViewer.Link;
 
 namespace VrViewer.App;
@@ -14,6 +15,7 @@ public static class ViewerApp
         world.DefineScene(FIRST_SCENE, FirstScene);
         world.DefineScene(MainScene.NAME, MainScene.Build);
 
+        AndroidNativeTextureLoader.Initialize();
         ThreadDispatcher.Initialize();
         world.LoadSceneNow(FIRST_SCENE);
         ContentPlayerNet.RegisterSerializers();

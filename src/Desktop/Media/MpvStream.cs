@@ -1,0 +1,222 @@
+namespace VrViewer.Desktop;
+
+/// <summary>
+/// A medium played by libmpv. The main thread only writes down what it wants and reads what is so; the thread in
+/// <see cref="Run"/> owns the player and brings it into line.
+/// </summary>
+internal sealed class MpvStream(MediaRequest request, string soundOutputs) : IMediaStream
+{
+    private static readonly string[] _options =
+    [
+        "vo=libmpv", "pause=yes", "keep-open=yes", "keep-open-pause=no", "keepaspect=no", "video-rotate=no",
+        "sws-allow-zimg=no", "sws-fast=yes", "sws-scaler=bilinear", "audio-client-name=vr-viewer",
+        "audio-fallback-to-null=yes", "cache-secs=10", "demuxer-max-back-bytes=0", "network-timeout=15",
+        $"vd-lavc-o=max_pixels={Window.MAX_SIDE * Window.MAX_SIDE}",
+
+        // Otherwise the end is reported while the last of the sound is still to be heard.
+        "gapless-audio=no",
+    ];
+
+    private readonly Lock _lock = new();
+    private readonly Texture _texture = new(TextureFormat.Rgb24, hasMipmaps: false);
+    private MpvPlayer? _player;
+    private MpvFrames? _frames;
+    private (bool Paused, float Volume) _wanted = (true, 1);
+    private double? _seekTarget;
+    private bool _settling = true;
+    private string? _firstComplaint;
+
+    public MediaInfo? Info { get; private set; }
+    public string? Failure { get; private set; }
+    public StereoPacking StereoPacking { get; private set; }
+    public double Position { get; private set; }
+    public bool HasEnded { get; private set; }
+    public bool IsDisposed { get; private set; }
+
+    public bool IsSeeking
+    {
+        get
+        {
+            lock (_lock)
+                return _settling || _seekTarget is not null;
+        }
+    }
+
+    public bool IsPaused
+    {
+        get => _wanted.Paused;
+        set
+        {
+            if (value != IsPaused)
+                Ask(() => _wanted.Paused = value);
+        }
+    }
+
+    public float Volume
+    {
+        get => _wanted.Volume;
+        set => Ask(() => _wanted.Volume = value);
+    }
+
+    public void Seek(double seconds) => Ask(() => (_seekTarget, Position, HasEnded) = (seconds, seconds, false));
+
+    public Texture? LatestFrame()
+    {
+        if (!IsDisposed && _frames?.TakeNew() is { } frame)
+            _texture.SetPixels(frame.Width, frame.Height, frame.Memory);
+        return _texture.Width > 0 ? _texture : null;
+    }
+
+    public void Dispose()
+    {
+        // Its pixels are about to be freed.
+        _texture.SetPixels(0, 0, default);
+        _texture.Dispose();
+        Ask(() => IsDisposed = true);
+    }
+
+    /// <summary>Opens and plays the medium until the stream is disposed, then releases all that it took.</summary>
+    public void Run()
+    {
+        if (IsDisposed)
+            return;
+
+        try
+        {
+            using var source = new MediaSource(request, Complain);
+            using var player = new MpvPlayer(
+                [.. _options, .. source.Options, $"ao={soundOutputs}", $"vid={(request.SoundOnly ? "no" : "auto")}"]);
+            using var frames = request.SoundOnly ? null : new MpvFrames(player);
+            player.Complained += complaint => Complain(source.Redact(complaint));
+            Ask(() => (_player, _frames) = (player, frames));
+            try
+            {
+                Play(player, source.Address);
+            }
+            catch (Exception error)
+            {
+                // The frames stay until the owner has let go of the one that it shows.
+                Fail(error);
+                player.Run("stop");
+                while (!IsDisposed)
+                    Guard.Run(() => player.NextEvent());
+            }
+
+            player.Run("stop");
+            Ask(() => _player = null);
+        }
+        catch (Exception error)
+        {
+            Fail(error);
+        }
+    }
+
+    private void Ask(Action change)
+    {
+        lock (_lock)
+        {
+            change();
+            _player?.Wake();
+        }
+    }
+
+    private void Play(MpvPlayer player, string address)
+    {
+        player.Observe("time-pos");
+        player.Observe("eof-reached");
+        player.Run("loadfile", address);
+        (bool Paused, float Volume) applied = (true, 1);
+        while (!IsDisposed)
+        {
+            switch (player.NextEvent())
+            {
+                case LibMpv.EventId.FileLoaded:
+                    Info = Describe(player);
+                    break;
+                case LibMpv.EventId.PlaybackRestart:
+                    StereoPacking = DeclaredPacking(player);
+                    _settling = false;
+                    break;
+                case LibMpv.EventId.EndFile:
+                    throw new IOException("There is nothing in it to play.");
+            }
+
+            SeekIfAsked(player);
+            applied = Apply(player, applied);
+            if (!IsSeeking)
+                ReadProgress(player);
+        }
+    }
+
+    private MediaInfo Describe(MpvPlayer player)
+    {
+        var width = (int)(player.Number("current-tracks/video/demux-w") ?? 0);
+        var height = (int)(player.Number("current-tracks/video/demux-h") ?? 0);
+        if (player.Text("current-tracks/video/id") is not null)
+        {
+            if (Math.Min(width, height) <= 0 || Math.Max(width, height) > Window.MAX_SIDE)
+                throw new IOException($"Frames of {width} x {height} cannot be shown.");
+            _frames?.Start(width, height);
+        }
+
+        return new MediaInfo(player.Number("duration") ?? 0, width, height);
+    }
+
+    private static StereoPacking DeclaredPacking(MpvPlayer player) => player.Text("video-params/stereo-in") switch
+    {
+        "ab2l" => StereoPacking.TopBottom,
+        "sbs2l" => StereoPacking.LeftRight,
+        _ => StereoPacking.None,
+    };
+
+    // One seek at a time: a burst of them comes down to the last, and each restart is known to be its own.
+    private void SeekIfAsked(MpvPlayer player)
+    {
+        double target;
+        lock (_lock)
+        {
+            if (_settling || _seekTarget is null)
+                return;
+            (target, _seekTarget, _settling) = (_seekTarget.Value, null, true);
+        }
+
+        _settling = player.Run("seek", $"{target:F6}", "absolute+exact");
+    }
+
+    private (bool Paused, float Volume) Apply(MpvPlayer player, (bool Paused, float Volume) applied)
+    {
+        (bool Paused, float Volume) wanted;
+        lock (_lock)
+            wanted = (_wanted.Paused || _seekTarget is not null, _wanted.Volume);
+
+        // The player's scale is cubic.
+        if (wanted.Volume != applied.Volume)
+            player.Set("volume", $"{100 * MathF.Cbrt(wanted.Volume):F3}");
+        if (wanted.Paused != applied.Paused)
+            player.Set("pause", wanted.Paused ? "yes" : "no");
+        return wanted;
+    }
+
+    private void ReadProgress(MpvPlayer player)
+    {
+        var (position, hasEnded) = (player.Number("time-pos"), player.Text("eof-reached") == "yes");
+        lock (_lock)
+        {
+            if (_seekTarget is null)
+                (Position, HasEnded) = (Math.Max(position ?? Position, 0), hasEnded);
+        }
+
+        // The damage did not stop the medium from opening, so nobody else will speak of it.
+        if (_firstComplaint is { Length: > 0 } complaint)
+        {
+            _firstComplaint = "";
+            EngineLog.Error($"[StreamPlayer] [{request.Location}] is damaged: {complaint}");
+        }
+    }
+
+    // A damaged file draws a complaint for every frame; the first says the most.
+    private void Complain(string complaint) => Interlocked.CompareExchange(ref _firstComplaint, complaint, null);
+
+    private void Fail(Exception error) =>
+        Failure ??= string.IsNullOrEmpty(_firstComplaint) ? error.Message : $"{error.Message} ({_firstComplaint})";
+}

@@ -1,0 +1,8 @@
+namespace VrViewer.Engine;
+
+public enum StreamPlayerError
+{
+    None,
+    OpenFailed,
+    PlaybackFailed,
+}
