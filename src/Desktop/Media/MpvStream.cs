@@ -19,6 +19,7 @@ internal sealed class MpvStream(MediaRequest request, string soundOutputs) : IMe
 
     private readonly Lock _lock = new();
     private readonly Texture _texture = new(TextureFormat.Rgb24, hasMipmaps: false);
+    private readonly TaskCompletionSource _disposed = new();
     private MpvPlayer? _player;
     private MpvFrames? _frames;
     private (bool Paused, float Volume) _wanted = (true, 1);
@@ -31,7 +32,7 @@ internal sealed class MpvStream(MediaRequest request, string soundOutputs) : IMe
     public StereoPacking StereoPacking { get; private set; }
     public double Position { get; private set; }
     public bool HasEnded { get; private set; }
-    public bool IsDisposed { get; private set; }
+    public bool IsDisposed => _disposed.Task.IsCompleted;
 
     public bool IsSeeking
     {
@@ -72,7 +73,7 @@ internal sealed class MpvStream(MediaRequest request, string soundOutputs) : IMe
         // Its pixels are about to be freed.
         _texture.SetPixels(0, 0, default);
         _texture.Dispose();
-        Ask(() => IsDisposed = true);
+        Ask(() => _disposed.TrySetResult());
     }
 
     /// <summary>Opens and plays the medium until the stream is disposed, then releases all that it took.</summary>
@@ -98,8 +99,7 @@ internal sealed class MpvStream(MediaRequest request, string soundOutputs) : IMe
                 // The frames stay until the owner has let go of the one that it shows.
                 Fail(error);
                 player.Run("stop");
-                while (!IsDisposed)
-                    Guard.Run(() => player.NextEvent());
+                _disposed.Task.Wait();
             }
 
             player.Run("stop");

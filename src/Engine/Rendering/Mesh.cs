@@ -19,4 +19,27 @@ public sealed class Mesh(Vector3[] positions, int[] indices) : GraphicsResource
         {
             Uvs = [new(0, 0), new(1, 0), new(1, 1), new(0, 1)],
         };
+
+    /// <summary>A unit sphere, to be seen from inside, for an equirectangular picture with its centre along +Z.</summary>
+    public static Mesh Panorama()
+    {
+        // Both edges of the picture have a column of their own, so that no triangle spans the seam.
+        const int COLUMNS = 96, ROWS = 48, STRIDE = COLUMNS + 1;
+        var uvs = Enumerable.Range(0, STRIDE * (ROWS + 1))
+            .Select(index => new Vector2((float)(index % STRIDE) / COLUMNS, (float)(index / STRIDE) / ROWS))
+            .ToArray();
+        var indices =
+            from row in Enumerable.Range(0, ROWS)
+            from topLeft in Enumerable.Range(row * STRIDE, COLUMNS)
+            from step in new[] { 0, 1, STRIDE + 1, 0, STRIDE + 1, STRIDE }
+            select topLeft + step;
+        return new Mesh([.. uvs.Select(Direction)], [.. indices]) { Uvs = uvs };
+
+        static Vector3 Direction(Vector2 uv)
+        {
+            var (east, north) = float.SinCosPi(2 * uv.X - 1);
+            var (level, height) = float.SinCosPi(uv.Y);
+            return new Vector3(east * level, height, north * level);
+        }
+    }
 }

@@ -10,7 +10,9 @@ public static class MainScene
     /// <summary>The scene's roots, in the order in which they are created and started.</summary>
     public static IEnumerable<SceneObject> Build()
     {
-        var surroundings = Surroundings.Build();
+        var player = new PlayerRig();
+        var pause = new PauseControls();
+        var surroundings = Surroundings.Build().With(player.Screens);
         var start = new StartPanel();
         return
         [
@@ -20,8 +22,10 @@ public static class MainScene
             surroundings,
             InterfaceRig.Build(out var follower,
                 start.Root,
+                pause.Root,
                 MessagePanel.Build()),
             start.Manager(surroundings.Transform, follower),
+            player.Player(surroundings.Get<Sky>(), pause.Pause, pause.Unpause),
 
             // Before the session manager, which must be the last to restart the discovery receiver.
             new("Message link", new ContentViewerClient()),

@@ -17,7 +17,7 @@ public static partial class Events
         public static SmartEvent StopContent { get; } = new();
 
         /// <summary>The entry's media reached their end.</summary>
-        public static SmartEvent<PlaylistContentItem> ContentFinishedPlaying { get; } = new();
+        public static SmartEvent<PlaylistContentItem?> ContentFinishedPlaying { get; } = new();
 
         public static SmartEvent<bool> AutoNext { get; } = new();
 

@@ -1,5 +1,3 @@
-using VrViewer.Catalogue;
-
 namespace VrViewer.Playback;
 
 /// <summary>

@@ -1,5 +1,3 @@
-using VrViewer.Catalogue;
-
 namespace VrViewer.Playback;
 
 /// <summary>The media player over the video plug-in: the one that knows stereo layouts and enciphered streams.</summary>

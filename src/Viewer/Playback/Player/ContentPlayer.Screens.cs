@@ -1,0 +1,122 @@
+namespace VrViewer.Playback;
+
+// The two screens, and the pictures on them.
+public sealed partial class ContentPlayer
+{
+    private const float STEREO_PICTURE_ASPECT = 2;
+
+    /// <summary>The pictures still to come before the item counts as loaded.</summary>
+    private int _loadingImageCount;
+
+    /// <summary>Counts the clearings of the screens, so that a picture can tell that it comes too late.</summary>
+    private int _screensVersion;
+
+    /// <summary>Whether the item's own picture came; null while it has not ended, or when there is none.</summary>
+    private bool? _visualLoaded;
+
+    private enum PictureRole
+    {
+        Visual,
+        Environment,
+
+        /// <summary>Shown, but nothing waits for it.</summary>
+        Uncounted,
+    }
+
+    public static StereoPacking GetStereoPacking(StereoMode stereoMode) => stereoMode switch
+    {
+        StereoMode.TB => StereoPacking.TopBottom,
+        StereoMode.LR => StereoPacking.LeftRight,
+        _ => StereoPacking.None,
+    };
+
+    private static void SetScreenStereoMode(ScreenData screen, StereoMode stereoMode, bool isVideo)
+    {
+        screen.renderer.Material = (isVideo ? screen.materialVideo : screen.materialImage).Copy();
+        screen.renderer.Material.StereoPacking = GetStereoPacking(stereoMode);
+    }
+
+    private static void ClearScreen(ScreenData screen)
+    {
+        screen.renderer.Enabled = false;
+        ImageLoader.DisposeNative(screen.loadedImagePath);
+        screen.loadedImagePath = null;
+    }
+
+    private void ClearScreens()
+    {
+        (_screensVersion, _visualLoaded) = (_screensVersion + 1, null);
+        ClearScreen(screen360);
+        ClearScreen(screen2D);
+    }
+
+    private ScreenData ScreenFor(ContentItem visual) => visual.visualMode == VisualMode.Flat ? screen2D : screen360;
+
+    private void SizeFlatScreen(float aspect) =>
+        screen2D.renderer.Transform.LocalScale = new Vector3(aspect * screen2DHeight, screen2DHeight, 1);
+
+    private void ShowPicture(ContentItem item, ScreenData screen, PictureRole role)
+    {
+        SetScreenStereoMode(screen, item.stereoMode, isVideo: false);
+        LoadImage(item.image?.file.cachePath, item.image?.meta, screen, item.stereoMode, role);
+    }
+
+    // Nobody awaits it: the frame loop logs whatever it throws.
+    private async void LoadImage(string? path, string? meta, ScreenData screen, StereoMode stereoMode, PictureRole role)
+    {
+        var version = _screensVersion;
+        screen.loadedImagePath = path;
+        var (texture, _) = await ImageLoader.LoadNative(path, meta);
+        if (version != _screensVersion)
+            return;
+
+        if (texture is null)
+            screen.loadedImagePath = null;
+        else
+            OnImageLoaded(texture, screen, stereoMode);
+
+        if (role != PictureRole.Uncounted)
+            CountPicture(role, loaded: texture is not null);
+    }
+
+    private void OnImageLoaded(Texture texture, ScreenData screen, StereoMode stereoMode)
+    {
+        screen.renderer.Enabled = true;
+        screen.renderer.Material.MainTexture = texture;
+        if (screen == screen2D && stereoMode != StereoMode.NONE)
+            SizeFlatScreen(stereoMode == StereoMode.Mono ? (float)texture.Width / texture.Height : STEREO_PICTURE_ASPECT);
+    }
+
+    // The item's own picture decides, whichever of the two ends first.
+    private void CountPicture(PictureRole role, bool loaded)
+    {
+        if (role == PictureRole.Visual)
+            _visualLoaded = loaded;
+        if (--_loadingImageCount != 0)
+            return;
+
+        if (_visualLoaded ?? loaded)
+        {
+            if (Log.canDebug)
+                Log.Debug("[ContentPlayer] All images loaded");
+            ReportLoaded();
+        }
+        else if (_slideshow)
+        {
+            // The slides that follow wait for the soundtrack's clock.
+            PlayAudioIfLoaded();
+        }
+    }
+
+    public sealed class ScreenData
+    {
+        /// <summary>Enabled only while something is on the screen.</summary>
+        public required MeshRenderer renderer;
+
+        public required Material materialVideo;
+        public required Material materialImage;
+
+        /// <summary>The picture that the screen holds, or is loading, through the image loader.</summary>
+        public string? loadedImagePath;
+    }
+}
