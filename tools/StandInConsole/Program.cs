@@ -55,13 +55,16 @@ internal static class Program
         if (contentServer is null && !Directory.Exists(library))
             return Fail("Give an existing folder as --library, or a --content-server.", EXIT_BAD_OPTION);
 
-        EngineLog.MessageLogged += EchoFaults;
         using var world = new World(new HeadlessHost(new ConsoleDevice(library ?? ".", address), new SystemClock()));
         ThreadDispatcher.Initialize();
         try
         {
             var reports = new Reports();
             using var server = new Server(reports, contentServer, maxViewers);
+
+            // Only from here on, so that a failed start is one line.
+            EngineLog.MessageLogged += EchoFaults;
+            server.ReceiveDatagrams();
             Serve(world, new Script(new Commands(server), server, reports));
             return 0;
         }

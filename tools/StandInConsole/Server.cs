@@ -32,13 +32,17 @@ internal sealed class Server : IDisposable
         StartMessageLink();
         Player = Session.Spawn<ContentPlayerNet>();
         _contentServer = contentServer?.TrimEnd('/') ?? StartWebServer();
-        _datagrams.onRecv += datagram => ThreadDispatcher.RunOnMainThread(() => reports.Datagram(datagram), true);
-        _datagrams.Start(Settings.Net.clientInfoPort);
     }
 
     public NetSession Session { get; }
     public ContentPlayerNet Player { get; }
     public IEnumerable<NetworkClient> Headsets => Session.ConnectedClients.Select(HeadsetOf);
+
+    public void ReceiveDatagrams()
+    {
+        _datagrams.onRecv += datagram => ThreadDispatcher.RunOnMainThread(() => _reports.Datagram(datagram), true);
+        _datagrams.Start(Settings.Net.clientInfoPort);
+    }
 
     public void SendUrls(NetworkClient headset) => headset.PlaylistsClientRpc(
         $"{_contentServer}/content/content.json", $"{_contentServer}/content/playlists.json", _contentServer);
