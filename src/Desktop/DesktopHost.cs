@@ -14,6 +14,7 @@ public sealed class DesktopHost : IHost, IDisposable
     /// <exception cref="StartupException">There is no display, no storage, or a library is missing.</exception>
     public DesktopHost(DesktopOptions options)
     {
+        NativeLibraries.Require(Assimp.LIBRARY, "libassimp5");
         Device = OpenDevice(options);
         _window = new Window(options.Size.Width, options.Size.Height);
         TextureLoader = new TextureLoader(_textures);
@@ -35,6 +36,8 @@ public sealed class DesktopHost : IHost, IDisposable
     public IMediaDecoder Media => _media;
 
     public IXrRuntime Xr => _headset;
+
+    public IModelImporter Models { get; } = new ModelImporter();
 
     public IInput Input { get; }
 

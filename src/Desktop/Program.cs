@@ -5,7 +5,8 @@ namespace VrViewer.Desktop;
 
 internal static class Program
 {
-    private static int Main(string[] args) => CommandLine.Run(args, RunViewer);
+    private static int Main(string[] args) =>
+        args is [ModelConverter.ARGUMENT] ? ModelConverter.Serve() : CommandLine.Run(args, RunViewer);
 
     private static void RunViewer(DesktopOptions options)
     {

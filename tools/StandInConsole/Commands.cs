@@ -16,12 +16,17 @@ internal sealed class Commands(Server server)
           pause, unpause
           seek SECONDS
           times VIDEO AUDIO         the positions that a late joiner starts from
+          model ROTX ROTY X Y Z SCALE ANIMATION on|off
+                                    the model's view; the last word switches the hands
+          tip NUMBER X Y Z [PARENT] place a pointer tip, or move the one with that number
           name CLIENT|all TEXT      the device id
           clear all|extra           clear the caches
           wait EVENT [VALUE]        until every headset has reported that since the last of the commands above
           sleep SECONDS
           quit
         """;
+
+    private readonly Dictionary<int, ModelTip> _tips = [];
 
     /// <exception cref="FormatException">The command is bad, and nothing was sent.</exception>
     public void Run(string[] words)
@@ -32,6 +37,7 @@ internal sealed class Commands(Server server)
                 Tell("all", server.SendUrls);
                 break;
             case ["mode", ("sync" or "async") and var mode]:
+                RemoveTips();
                 server.Player.SetAsyncMode(mode == "async" ? AsyncValue.Async : AsyncValue.Sync);
                 break;
             case ["allow", .. var ids]:
@@ -40,6 +46,7 @@ internal sealed class Commands(Server server)
                 break;
             case ["play", var playlist, .. { Length: <= 1 } entry]:
                 var play = new NetPlay(Integer(playlist), entry.Select(Integer).FirstOrDefault());
+                RemoveTips();
                 server.Player.SetPause(PauseValue.Default);
                 server.Player.SetPlay(play);
                 break;
@@ -54,6 +61,12 @@ internal sealed class Commands(Server server)
                 break;
             case ["times", var video, var audio]:
                 server.Player.SetCurrentTimes(Number(video), Number(audio));
+                break;
+            case ["model", var rotX, var rotY, var x, var y, var z, var scale, var clip, ("on" or "off") and var hands]:
+                SetView(Single(rotX), Single(rotY), Point(x, y, z), Single(scale), Integer(clip), hands == "on");
+                break;
+            case ["tip", var number, var x, var y, var z, .. { Length: <= 1 } parent]:
+                PlaceTip(Integer(number), Point(x, y, z), parent.Select(Integer).FirstOrDefault(ModelTip.NO_PARENT));
                 break;
             case ["name", var whom, .. { Length: > 0 } text]:
                 Tell(whom, headset => headset.DeviceIdClientRpc(string.Join(' ', text)));
@@ -73,6 +86,36 @@ internal sealed class Commands(Server server)
 
     private static int Integer(string word) =>
         int.TryParse(word, out var number) ? number : throw new FormatException($"'{word}' is not a whole number.");
+
+    private static float Single(string word) =>
+        float.IsFinite((float)Number(word)) ? (float)Number(word) : throw new FormatException($"'{word}' is too large.");
+
+    private static Vector3 Point(string x, string y, string z) => new(Single(x), Single(y), Single(z));
+
+    private void SetView(float rotX, float rotY, Vector3 move, float scale, int animation, bool showHands)
+    {
+        var model = server.Model;
+        (model.rotX.Value, model.rotY.Value, model.move.Value, model.scale.Value) = (rotX, rotY, move, scale);
+        (model.animation.Value, model.showHands.Value) = (animation, showHands);
+    }
+
+    private void PlaceTip(int number, Vector3 position, int parent)
+    {
+        if (_tips.TryGetValue(number, out var known))
+            Set(known);
+        else
+            _tips[number] = server.Session.Spawn<ModelTip>(Set);
+
+        void Set(ModelTip tip) => tip.Set(number, position, Quaternion.Identity, parent);
+    }
+
+    // Headsets drop their tips with the content, and one that joins later must not get them either.
+    private void RemoveTips()
+    {
+        foreach (var tip in _tips.Values)
+            tip.SceneObject.DestroyImmediately();
+        _tips.Clear();
+    }
 
     /// <param name="whom">A client's id, or "all".</param>
     private void Tell(string whom, Action<NetworkClient> order)

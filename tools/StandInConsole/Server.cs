@@ -31,11 +31,13 @@ internal sealed class Server : IDisposable
 
         StartMessageLink();
         Player = Session.Spawn<ContentPlayerNet>();
+        Model = Session.Spawn<ModelManagerNet>();
         _contentServer = contentServer?.TrimEnd('/') ?? StartWebServer();
     }
 
     public NetSession Session { get; }
     public ContentPlayerNet Player { get; }
+    public ModelManagerNet Model { get; }
     public IEnumerable<NetworkClient> Headsets => Session.ConnectedClients.Select(HeadsetOf);
 
     public void ReceiveDatagrams()

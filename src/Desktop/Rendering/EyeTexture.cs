@@ -29,6 +29,8 @@ internal sealed class EyeTexture : IDisposable
         Gl.Viewport(0, 0, width, height);
     }
 
+    public void BindPicture() => _color.Bind();
+
     /// <summary>Stretches the picture over a full-height strip of the window.</summary>
     public void CopyToWindow(int left, int width, int height)
     {

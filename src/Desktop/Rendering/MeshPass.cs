@@ -6,8 +6,13 @@ internal sealed class MeshPass : IDisposable
     private readonly ShaderProgram _unlit = new("unlit.vert", "unlit.frag");
     private readonly GpuTexture _white = new(hasMipmaps: false);
     private readonly List<(float Distance, MeshRenderer Renderer)> _transparent = [];
+    private readonly LitPainter _lit;
 
-    public MeshPass() => _white.Upload(1, 1, [255, 255, 255, 255]);
+    public MeshPass()
+    {
+        _white.Upload(1, 1, [255, 255, 255, 255]);
+        _lit = new LitPainter(_white);
+    }
 
     public void DrawOpaque(World world, in EyeView eye)
     {
@@ -37,6 +42,7 @@ internal sealed class MeshPass : IDisposable
 
     public void Dispose()
     {
+        _lit.Dispose();
         _white.Dispose();
         _unlit.Dispose();
     }
@@ -52,6 +58,12 @@ internal sealed class MeshPass : IDisposable
     private void Draw(MeshRenderer renderer, in EyeView eye)
     {
         var material = renderer.Material;
+        if (material is LitMaterial lit)
+        {
+            _lit.Draw(renderer, lit, eye);
+            return;
+        }
+
         var toWorld = renderer.Transform.LocalToWorld;
         Gl.Switch(Gl.CULL_FACE, !material.IsDoubleSided);
         Gl.FrontFace(toWorld.GetDeterminant() < 0 ? Gl.CCW : Gl.CW);

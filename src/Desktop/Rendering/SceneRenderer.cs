@@ -7,6 +7,7 @@ internal sealed class SceneRenderer(Window window, SimulatedHeadset headset, Ski
     private readonly MeshPass _meshes = new();
     private readonly SkyPass _sky = new();
     private readonly CanvasPass _canvases = new(fonts);
+    private readonly ShadowPass _shadow = new();
 
     public void Draw(World world)
     {
@@ -17,6 +18,7 @@ internal sealed class SceneRenderer(Window window, SimulatedHeadset headset, Ski
         }
 
         _canvases.Prepare(world);
+        _shadow.Prepare(world);
         for (var eye = 0; eye < headset.EyeCount; eye++)
         {
             _eyeTexture.Begin(Scaled(headset.EyeWidth), Scaled(window.Height));
@@ -37,6 +39,7 @@ internal sealed class SceneRenderer(Window window, SimulatedHeadset headset, Ski
     public void Dispose()
     {
         _canvases.Dispose();
+        _shadow.Dispose();
         _sky.Dispose();
         _meshes.Dispose();
         _eyeTexture.Dispose();
@@ -58,6 +61,7 @@ internal sealed class SceneRenderer(Window window, SimulatedHeadset headset, Ski
 
         Gl.Enable(Gl.BLEND);
         Gl.BlendFunc(Gl.ONE, Gl.ONE_MINUS_SRC_ALPHA);
+        _shadow.Draw(eye);
         _meshes.DrawTransparent(world, eye);
         _canvases.Draw(eye, Scaled(window.Height));
     }

@@ -20,6 +20,7 @@ internal sealed class SimulatedHeadset(DesktopOptions options, Window window, Wi
 
     public string DeviceName => options.XrDevice;
     public bool IsRunning { get; set; } = true;
+    public bool SeeThrough { get; set; }
     public bool IsWorn => !_takenOff && !window.IsMinimized;
     public Pose HeadPose => new(_position, Rotations.Euler(_pitch, _yaw, 0));
     public float EyeResolutionScale { get; set; } = 1;

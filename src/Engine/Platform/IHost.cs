@@ -21,6 +21,8 @@ public interface IHost
 
     IFonts Fonts { get; }
 
+    IModelImporter Models { get; }
+
     /// <summary>Draws the world as it stands, once a frame.</summary>
     void Draw(World world);
 }

@@ -11,6 +11,18 @@ public sealed class Mesh(Vector3[] positions, int[] indices) : GraphicsResource
     /// <summary>One for each position, or none. (0, 0) is the picture's top left corner.</summary>
     public Vector2[] Uvs { get; init; } = [];
 
+    /// <summary>One for each position, or none, in which case lit triangles look flat.</summary>
+    public Vector3[] Normals { get; init; } = [];
+
+    /// <summary>One for each position, or none: linear RGBA that multiplies a lit material's colour.</summary>
+    public Vector4[] Colors { get; init; } = [];
+
+    /// <summary>For each position of a skinned mesh, the numbers of the four bones that move it.</summary>
+    public Vector4[] BoneIndices { get; init; } = [];
+
+    /// <summary>Those four bones' shares, which add up to 1.</summary>
+    public Vector4[] BoneWeights { get; init; } = [];
+
     public Bounds Bounds { get; } = Bounds.Around(positions);
 
     /// <summary>A unit square in the XY plane, to be seen when looking along +Z.</summary>

@@ -6,5 +6,8 @@ public class MeshRenderer(Mesh mesh, Material material) : Component
     public Mesh Mesh { get; } = mesh;
     public Material Material { get; set; } = material;
 
-    public virtual Bounds WorldBounds => Mesh.Bounds.Transformed(Transform.LocalToWorld);
+    /// <summary>The box around what is drawn, in the object's own space.</summary>
+    public Bounds LocalBounds { get; protected set; } = mesh.Bounds;
+
+    public Bounds WorldBounds => LocalBounds.Transformed(Transform.LocalToWorld);
 }

@@ -1,6 +1,9 @@
 namespace VrViewer.Engine;
 
-/// <summary>A gradient sky over an endless floor at height 0, drawn behind everything. Without one the view is black.</summary>
+/// <summary>
+/// A gradient sky over an endless floor at height 0, drawn behind everything. Of several, the last to be switched on
+/// is drawn; without one the view is black.
+/// </summary>
 public sealed class Sky : Component
 {
     public Color zenith;

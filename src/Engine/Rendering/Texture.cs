@@ -5,6 +5,10 @@ public sealed class Texture(TextureFormat format, bool hasMipmaps) : GraphicsRes
 {
     public TextureFormat Format { get; } = format;
     public bool HasMipmaps { get; } = hasMipmaps;
+
+    /// <summary>Whether coordinates beyond the picture tile it, rather than stretch its edge.</summary>
+    public bool Repeats { get; init; }
+
     public int Width { get; private set; }
     public int Height { get; private set; }
 

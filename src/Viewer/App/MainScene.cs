@@ -14,6 +14,9 @@ public static class MainScene
         var pause = new PauseControls();
         var surroundings = Surroundings.Build().With(player.Screens);
         var start = new StartPanel();
+        var modelControls = new ModelControls();
+        var animations = new AnimationsPanel();
+        var models = ModelRig.Build(animations, modelControls.Animations, player.Screen360);
         return
         [
             new("Delayed calls", new DelayedCall()),
@@ -23,8 +26,10 @@ public static class MainScene
             InterfaceRig.Build(out var follower,
                 start.Root,
                 pause.Root,
+                animations.Root.With(modelControls.Root),
                 MessagePanel.Build()),
             start.Manager(surroundings.Transform, follower),
+            models.SceneObject,
             player.Player(surroundings.Get<Sky>(), pause.Pause, pause.Unpause),
 
             // Before the session manager, which must be the last to restart the discovery receiver.

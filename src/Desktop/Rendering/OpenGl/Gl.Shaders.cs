@@ -45,6 +45,9 @@ internal static partial class Gl
     [LibraryImport(LIBRARY, EntryPoint = "glGetUniformLocation", StringMarshalling = StringMarshalling.Utf8)]
     public static partial int GetUniformLocation(int program, string name);
 
+    [LibraryImport(LIBRARY, EntryPoint = "glUniform1i")]
+    public static partial void Uniform1i(int location, int value);
+
     [LibraryImport(LIBRARY, EntryPoint = "glUniform1f")]
     public static partial void Uniform1f(int location, float value);
 

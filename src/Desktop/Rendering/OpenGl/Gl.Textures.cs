@@ -14,6 +14,9 @@ internal static partial class Gl
     public const int TEXTURE_MIN_FILTER = 0x2801;
     public const int TEXTURE_WRAP_S = 0x2802;
     public const int TEXTURE_WRAP_T = 0x2803;
+    public const int REPEAT = 0x2901;
+    public const int TEXTURE0 = 0x84C0;
+    public const int RGBA32F = 0x8814;
     public const int CLAMP_TO_EDGE = 0x812F;
     public const int DEPTH_COMPONENT24 = 0x81A6;
     public const int READ_FRAMEBUFFER = 0x8CA8;
@@ -28,6 +31,9 @@ internal static partial class Gl
 
     [LibraryImport(LIBRARY, EntryPoint = "glDeleteTextures")]
     public static partial void DeleteTextures(int count, in int texture);
+
+    [LibraryImport(LIBRARY, EntryPoint = "glActiveTexture")]
+    public static partial void ActiveTexture(int unit);
 
     [LibraryImport(LIBRARY, EntryPoint = "glBindTexture")]
     public static partial void BindTexture(int target, int texture);

@@ -9,6 +9,10 @@ internal sealed class GpuMesh : IDisposable
     // The attribute locations that the vertex shaders declare.
     private const int POSITION = 0;
     private const int UV = 1;
+    private const int NORMAL = 2;
+    private const int COLOR = 3;
+    private const int BONE_INDICES = 4;
+    private const int BONE_WEIGHTS = 5;
 
     private readonly List<int> _buffers = [];
     private readonly int _array;
@@ -20,6 +24,10 @@ internal sealed class GpuMesh : IDisposable
         Gl.BindVertexArray(_array);
         AddAttribute(POSITION, mesh.Positions);
         AddAttribute(UV, mesh.Uvs);
+        AddAttribute(NORMAL, mesh.Normals);
+        AddAttribute(COLOR, mesh.Colors);
+        AddAttribute(BONE_INDICES, mesh.BoneIndices);
+        AddAttribute(BONE_WEIGHTS, mesh.BoneWeights);
         AddBuffer(Gl.ELEMENT_ARRAY_BUFFER, mesh.Indices);
         _indexCount = mesh.Indices.Length;
     }

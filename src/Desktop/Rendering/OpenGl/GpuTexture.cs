@@ -6,7 +6,7 @@ internal sealed class GpuTexture : IDisposable
     private readonly bool _hasMipmaps;
     private int _copiedVersion;
 
-    public GpuTexture(bool hasMipmaps)
+    public GpuTexture(bool hasMipmaps, bool repeats = false)
     {
         _hasMipmaps = hasMipmaps;
         Gl.GenTextures(1, out var id);
@@ -14,8 +14,8 @@ internal sealed class GpuTexture : IDisposable
         Bind();
         Gl.TexParameteri(Gl.TEXTURE_2D, Gl.TEXTURE_MIN_FILTER, hasMipmaps ? Gl.LINEAR_MIPMAP_LINEAR : Gl.LINEAR);
         Gl.TexParameteri(Gl.TEXTURE_2D, Gl.TEXTURE_MAG_FILTER, Gl.LINEAR);
-        Gl.TexParameteri(Gl.TEXTURE_2D, Gl.TEXTURE_WRAP_S, Gl.CLAMP_TO_EDGE);
-        Gl.TexParameteri(Gl.TEXTURE_2D, Gl.TEXTURE_WRAP_T, Gl.CLAMP_TO_EDGE);
+        Gl.TexParameteri(Gl.TEXTURE_2D, Gl.TEXTURE_WRAP_S, repeats ? Gl.REPEAT : Gl.CLAMP_TO_EDGE);
+        Gl.TexParameteri(Gl.TEXTURE_2D, Gl.TEXTURE_WRAP_T, repeats ? Gl.REPEAT : Gl.CLAMP_TO_EDGE);
     }
 
     public int Id { get; }
@@ -31,7 +31,7 @@ internal sealed class GpuTexture : IDisposable
             return;
         }
 
-        var copy = (GpuTexture)(texture.HostCopy ??= new GpuTexture(texture.HasMipmaps));
+        var copy = (GpuTexture)(texture.HostCopy ??= new GpuTexture(texture.HasMipmaps, texture.Repeats));
         if (copy._copiedVersion != texture.Version)
             copy.Upload(texture.Width, texture.Height, texture.Pixels.Span);
         copy._copiedVersion = texture.Version;

@@ -19,6 +19,8 @@ internal sealed class ShaderProgram : IDisposable
 
     public void Use() => Gl.UseProgram(_program);
 
+    public void SetSampler(string name, int unit) => Gl.Uniform1i(Location(name), unit);
+
     public void Set(string name, float value) => Gl.Uniform1f(Location(name), value);
 
     public void Set(string name, Vector3 value) => Gl.Uniform3f(Location(name), value.X, value.Y, value.Z);

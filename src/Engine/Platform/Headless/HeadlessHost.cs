@@ -27,6 +27,8 @@ public sealed class HeadlessHost(IDevice device, IClock clock) : IHost
 
     public IFonts Fonts { get; set; } = new HeadlessFonts();
 
+    public IModelImporter Models { get; set; } = new NoModelImporter();
+
     public void Draw(World world)
     {
     }

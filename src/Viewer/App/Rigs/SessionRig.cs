@@ -19,6 +19,8 @@ public static class SessionRig
             templates =
             [
                 NetTemplate.Of<ContentPlayerNet>(),
+                NetTemplate.Of<ModelManagerNet>(),
+                NetTemplate.Of<ModelTip>(ModelMarkers.Tip),
             ],
         };
         return new("Session", transport, session, manager);

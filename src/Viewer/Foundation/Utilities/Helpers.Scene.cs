@@ -32,6 +32,18 @@ public static partial class Helpers
     public static void FitObjectToFov(Camera camera, Transform transform, Bounds bounds) =>
         transform.Position = Axes.Forward * (FittingDistance(camera, bounds.Size) + bounds.Extents.Z);
 
+    /// <summary>Casts into the scene from a point of the screen, taking the rectangle as a picture of the camera's view.</summary>
+    /// <param name="screenPoint">Pixels from the screen's bottom left corner.</param>
+    public static bool RaycastRectScreen(RectTransform rect, Vector2 screenPoint, Camera camera, out RaycastHit hit)
+    {
+        hit = default;
+        var display = World.Current.Host.Display;
+        var sight = camera.ViewportPointToRay(screenPoint / new Vector2(display.Width, display.Height));
+        return !rect.Rect.IsEmpty
+            && rect.Project(sight) is { } local
+            && Physics.Raycast(camera.ViewportPointToRay((local - rect.Rect.Min) / rect.Size), out hit);
+    }
+
     private static float FittingDistance(Camera camera, Vector3 size)
     {
         var tangent = MathF.Tan(float.DegreesToRadians(camera.FieldOfView) / 2);

@@ -20,11 +20,11 @@ public sealed class BoundingBox : Component
         _rendererBounds = null;
         foreach (var renderer in SceneObject.FindInChildren<MeshRenderer>())
         {
-            if (renderer.Mesh.Bounds.Size.LengthSquared() < MIN_SQUARED_SIZE)
+            if (renderer.LocalBounds.Size.LengthSquared() < MIN_SQUARED_SIZE)
                 continue;
 
             // The whole matrix, not its rotation alone: exported models often keep their unit in a node's scale.
-            var localSize = renderer.Mesh.Bounds.Transformed(renderer.Transform.LocalToWorld * Transform.WorldToLocal).Size;
+            var localSize = renderer.LocalBounds.Transformed(renderer.Transform.LocalToWorld * Transform.WorldToLocal).Size;
             if (_rendererBounds is null)
                 _rendererBounds = new BoundsPro(Transform, renderer.WorldBounds, localSize);
             else

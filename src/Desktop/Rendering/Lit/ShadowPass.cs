@@ -1,0 +1,107 @@
+namespace VrViewer.Desktop;
+
+/// <summary>Draws the running projector's shadow: its casters' silhouette, blurred, on a square of the floor.</summary>
+internal sealed class ShadowPass : IDisposable
+{
+    private const int SIDE_PIXELS = 96;
+
+    // Poses closer than this, in halves of the projected square, cast the same blurred shadow.
+    private const float POSE_STEP = 1f / 512;
+
+    private static readonly Vector4 _wholePicture = new(0, 0, 1, 1);
+
+    private readonly PosedShader _silhouette = new("silhouette.frag");
+    private readonly ShaderProgram _blur = new("unlit.vert", "blur.frag");
+    private readonly ShaderProgram _floor = new("unlit.vert", "shadow.frag");
+    private readonly EyeTexture _sharp = new();
+    private readonly EyeTexture _soft = new();
+    private readonly Mesh _quad = Mesh.Quad();
+    private ShadowProjector? _projector;
+    private int _drawnPose;
+
+    /// <summary>Once a frame, before the eyes: it draws into pictures of its own.</summary>
+    public void Prepare(World world)
+    {
+        _projector = world.Running<ShadowProjector>() is [var first, ..] && Strength(first) > 0 ? first : null;
+        if (_projector is null || !Matrix4x4.Invert(_projector.QuadToWorld, out var toQuad))
+            return;
+
+        // Flattened, so that nothing is clipped however far it is from the floor.
+        var toClip = toQuad * Matrix4x4.CreateScale(2, -2, 0);
+        var casters = _projector.target.Casters;
+        var pose = PoseOf(casters, toClip);
+        if (pose == _drawnPose)
+            return;
+
+        _drawnPose = pose;
+        Gl.Disable(Gl.DEPTH_TEST);
+        Gl.Disable(Gl.BLEND);
+        Gl.Disable(Gl.CULL_FACE);
+        _sharp.Begin(SIDE_PIXELS, SIDE_PIXELS);
+        Gl.ClearColor(0, 0, 0, 0);
+        Gl.Clear(Gl.COLOR_BUFFER_BIT);
+        foreach (var caster in casters.Where(caster => caster.IsRunning))
+        {
+            _silhouette.Use(caster, toClip);
+            GpuMesh.Draw(caster.Mesh);
+        }
+
+        _soft.Begin(SIDE_PIXELS, SIDE_PIXELS);
+        DrawQuad(_blur, _sharp, Matrix4x4.CreateScale(2, -2, 0));
+    }
+
+    public void Draw(in EyeView eye)
+    {
+        if (_projector is null)
+            return;
+
+        Gl.Enable(Gl.CULL_FACE);
+        Gl.FrontFace(Gl.CW);
+        _floor.Use();
+        _floor.Set("tint", _projector.material.Color);
+        _floor.Set("strength", Strength(_projector));
+        DrawQuad(_floor, _soft, _projector.QuadToWorld * eye.ViewProjection);
+    }
+
+    public void Dispose()
+    {
+        _quad.Dispose();
+        _soft.Dispose();
+        _sharp.Dispose();
+        _floor.Dispose();
+        _blur.Dispose();
+        _silhouette.Dispose();
+    }
+
+    private static float Strength(ShadowProjector projector) => projector.material.GetFloat(ShadowProjector.ALPHA);
+
+    /// <summary>A number that changes when the silhouette does, which spares drawing a resting model twice.</summary>
+    private static int PoseOf(IReadOnlyList<MeshRenderer> casters, in Matrix4x4 toClip)
+    {
+        var pose = default(HashCode);
+        for (var i = 0; i < casters.Count; i++)
+        {
+            var caster = casters[i];
+            pose.Add(caster.IsRunning ? caster.InstanceId : 0);
+            var bounds = caster.Mesh.Bounds;
+            var matrices = caster is SkinnedMeshRenderer skinned ? skinned.BoneMatrices() : [caster.Transform.LocalToWorld];
+            foreach (var toWorld in matrices)
+            {
+                // Three corners of its box fix a rigid part.
+                foreach (var corner in (ReadOnlySpan<Vector3>)[bounds.Min, bounds.Max, bounds.Min with { X = bounds.Max.X }])
+                    pose.Add(Vector3.Round(Vector3.Transform(Vector3.Transform(corner, toWorld), toClip) / POSE_STEP));
+            }
+        }
+
+        return pose.ToHashCode();
+    }
+
+    private void DrawQuad(ShaderProgram program, EyeTexture picture, in Matrix4x4 toClip)
+    {
+        picture.BindPicture();
+        program.Use();
+        program.Set("toClip", toClip);
+        program.Set("region", _wholePicture);
+        GpuMesh.Draw(_quad);
+    }
+}

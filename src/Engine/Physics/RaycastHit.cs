@@ -1,0 +1,3 @@
+namespace VrViewer.Engine;
+
+public readonly record struct RaycastHit(Collider Collider, Vector3 Point, float Distance);
