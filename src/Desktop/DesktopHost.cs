@@ -5,6 +5,7 @@ public sealed class DesktopHost : IHost, IDisposable
 {
     private readonly MpvDecoder _media = new();
     private readonly Window _window;
+    private readonly Loudspeakers _loudspeakers;
     private readonly GpuTextureStore _textures = new();
     private readonly WindowInput _input = new();
     private readonly SimulatedHeadset _headset;
@@ -17,6 +18,7 @@ public sealed class DesktopHost : IHost, IDisposable
         NativeLibraries.Require(Assimp.LIBRARY, "libassimp5");
         Device = OpenDevice(options);
         _window = new Window(options.Size.Width, options.Size.Height);
+        _loudspeakers = new Loudspeakers();
         TextureLoader = new TextureLoader(_textures);
         _headset = new SimulatedHeadset(options, _window, _input);
         Input = new SimulatedPointer(options.Gaze, _window, _input, _headset);
@@ -34,6 +36,11 @@ public sealed class DesktopHost : IHost, IDisposable
     public ITextureLoader TextureLoader { get; }
 
     public IMediaDecoder Media => _media;
+
+    public IAudioOutput Audio => _loudspeakers;
+
+    // A headset only listens to the console; it never speaks.
+    public IMicrophone Microphone { get; } = new NoMicrophone();
 
     public IXrRuntime Xr => _headset;
 
@@ -67,6 +74,7 @@ public sealed class DesktopHost : IHost, IDisposable
         _textures.Dispose();
         _renderer.Dispose();
         _fonts.Dispose();
+        _loudspeakers.Dispose();
         _window.Dispose();
     }
 

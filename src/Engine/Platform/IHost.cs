@@ -15,6 +15,10 @@ public interface IHost
 
     IMediaDecoder Media { get; }
 
+    IAudioOutput Audio { get; }
+
+    IMicrophone Microphone { get; }
+
     IXrRuntime Xr { get; }
 
     IInput Input { get; }

@@ -23,6 +23,7 @@ public sealed class World : IDisposable
         Host = host;
         Preferences = new Preferences(host.Device.PreferencesPath);
         Timeline = new Timeline(host.Clock);
+        Mixer = new AudioMixer(host.Audio);
         SynchronizationContext.SetSynchronizationContext(_context);
         _current = this;
     }
@@ -44,7 +45,7 @@ public sealed class World : IDisposable
             if (field == value)
                 return;
 
-            field = value;
+            field = Mixer.IsPaused = value;
             Timeline.SkipPause();
             Components.RunPendingStarts();
             Components.Run(component => component.OnPause(value));
@@ -52,6 +53,7 @@ public sealed class World : IDisposable
     }
 
     internal Timeline Timeline { get; }
+    internal AudioMixer Mixer { get; }
     internal ComponentRegistry Components { get; } = new();
     internal RoutineRunner Routines { get; } = new();
     internal TimerRunner Timers { get; } = new();
@@ -64,6 +66,7 @@ public sealed class World : IDisposable
             return;
 
         Timeline.BeginFrame();
+        Mixer.Advance(Timeline.UnscaledDelta);
         Components.Run(static component => component.OnInput());
         Components.RunPendingStarts();
         while (Timeline.NextFixedStep())
@@ -140,6 +143,7 @@ public sealed class World : IDisposable
         while (_roots.Count > 0)
             DestroyRoots(_ => true);
         Routines.ReleaseEnded();
+        Mixer.Dispose();
         RenderEvents.Run();
         SynchronizationContext.SetSynchronizationContext(_previousContext);
         _current = null;

@@ -31,6 +31,7 @@ public static class MainScene
             start.Manager(surroundings.Transform, follower),
             models.SceneObject,
             player.Player(surroundings.Get<Sky>(), pause.Pause, pause.Unpause),
+            new("Voice", new AudioSource(), new AudioDecoder(), new AudioStreamReceiver(), new MicEncoder()),
 
             // Before the session manager, which must be the last to restart the discovery receiver.
             new("Message link", new ContentViewerClient()),

@@ -17,6 +17,12 @@ public sealed class HeadlessHost(IDevice device, IClock clock) : IHost
 
     public IMediaDecoder Media { get; set; } = new NoDecoders();
 
+    public HeadlessAudio Audio { get; } = new();
+
+    IAudioOutput IHost.Audio => Audio;
+
+    public IMicrophone Microphone { get; set; } = new NoMicrophone();
+
     public HeadlessXr Xr { get; } = new();
 
     IXrRuntime IHost.Xr => Xr;

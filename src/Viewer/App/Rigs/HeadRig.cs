@@ -5,5 +5,6 @@ namespace VrViewer.App;
 /// <summary>The wearer's head.</summary>
 internal static class HeadRig
 {
-    public static SceneObject Build() => new("Head", new Camera(), new TrackedHead(), new MainCamera());
+    public static SceneObject Build() =>
+        new("Head", new Camera(), new TrackedHead(), new MainCamera(), new AudioListener());
 }

@@ -1,0 +1,20 @@
+namespace VrViewer.Link;
+
+/// <summary>Hands the console's voice datagrams to the decoder on the same object.</summary>
+public sealed class AudioStreamReceiver : Component
+{
+    private UDPServer? _receiver;
+
+    protected override void OnStart()
+    {
+        var audioDecoder = SceneObject.Get<AudioDecoder>();
+        if (Log.canInfo)
+            Log.Info("[AudioStreamReceiver] Starting receiver");
+
+        _receiver = new UDPServer();
+        _receiver.onRecv += audioDecoder.ProcessData;
+        _receiver.Start(Settings.Net.voiceBroadcasterPort);
+    }
+
+    protected override void OnDestroy() => _receiver?.Stop();
+}

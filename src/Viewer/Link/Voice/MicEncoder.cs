@@ -1,0 +1,73 @@
+namespace VrViewer.Link;
+
+/// <summary>Console side: while it is enabled, cuts the microphone's sound into the payloads of voice datagrams.</summary>
+public sealed class MicEncoder : Component
+{
+    private const int CLIP_SECONDS = 1;
+    private const int CHUNK_BYTES = 500;
+
+    public int sampleRate = 11025;
+
+    /// <summary>How many times a second the gathered sound is handed on.</summary>
+    public float fps = 20;
+
+    private readonly List<byte> _audioData = [];
+    private int _currentAudioTimeSample;
+
+    public Action<byte[]> OnDataReady { get; set; } = _ => { };
+
+    private static IMicrophone Microphone => World.Current.Host.Microphone;
+
+    protected override void OnCreate()
+    {
+        // A device asks for the wearer's permission at the first use: better now than in the middle of a lesson.
+        Microphone.Start(CLIP_SECONDS, sampleRate);
+        Microphone.End();
+        Enabled = false;
+    }
+
+    protected override void OnEnable()
+    {
+        _audioData.Clear();
+        _currentAudioTimeSample = 0;
+        StartRoutine(Capture());
+        StartRoutine(Send());
+    }
+
+    protected override void OnDisable()
+    {
+        StopRoutines();
+        Microphone.End();
+    }
+
+    private IEnumerator<Wait> Capture()
+    {
+        if (Microphone.Start(CLIP_SECONDS, sampleRate) is not { } clip)
+            yield break;
+
+        while (true)
+        {
+            var last = _currentAudioTimeSample;
+            _currentAudioTimeSample = Microphone.Position;
+            for (var frame = last; frame != _currentAudioTimeSample; frame = (frame + 1) % clip.Frames)
+            {
+                var sample = short.CreateSaturating(MathF.Round(clip.Samples[frame] * short.MaxValue));
+                _audioData.Add((byte)sample);
+                _audioData.Add((byte)(sample >> 8));
+            }
+
+            yield return Wait.NextFrame;
+        }
+    }
+
+    private IEnumerator<Wait> Send()
+    {
+        while (true)
+        {
+            yield return Wait.Seconds(1 / fps);
+            var chunks = _audioData.Chunk(CHUNK_BYTES).ToList();
+            _audioData.Clear();
+            chunks.ForEach(OnDataReady);
+        }
+    }
+}
