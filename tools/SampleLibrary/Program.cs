@@ -43,7 +43,8 @@ internal static class Program
 
         MakeMasterKey(folder.KeyFile);
         var studio = new Studio(folder.Content);
-        Func<ContentItem>[] makers = [.. LakeLesson.Items(studio), .. SpaceLesson.Items(studio), .. QuizLesson.Items(studio)];
+        Func<ContentItem>[] makers =
+            [.. LakeLesson.Items(studio), .. SpaceLesson.Items(studio), .. QuizLesson.Items(studio)];
         var items = Task.WhenAll(makers.Select(Task.Run)).Result.OrderBy(item => item.id).ToList();
 
         Playlist[] playlists = [LakeLesson.Playlist, SpaceLesson.Playlist, QuizLesson.Playlist];

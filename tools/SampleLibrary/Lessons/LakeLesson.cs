@@ -49,7 +49,8 @@ internal static class LakeLesson
         () => Island(studio.Enciphered(SampleItems.STEREO_PICTURE, "Еловый остров",
             "Это стереопара: каждый глаз видит свою картинку. Поэтому остров кажется близким, а горы — далёкими.")),
         () => studio.Plain(SampleItems.MUSIC, "Музыкальная шкатулка").Sound(Tunes.Lullaby(20, key: 2)),
-        () => studio.Cover(SampleItems.LAKE_COVER, TITLE, SUMMARY, size => new Lake(Light.Sunset).View(size, azimuth: 2)),
+        () => studio.Cover(
+            SampleItems.LAKE_COVER, TITLE, SUMMARY, size => new Lake(Light.Sunset).View(size, azimuth: 2)),
         () => studio.Pause(SampleItems.LAKE_PAUSE, size => new Lake(Light.Dusk).View(size, azimuth: 110)),
         () => studio.Environment(SampleItems.LAKE_ENVIRONMENT, "Сумерки",
             new Lake(Light.Dusk).Panorama(PANORAMA_WIDTH), new Lake(Light.Dusk).View(Thumbnail)),
@@ -66,7 +67,8 @@ internal static class LakeLesson
         var pair = Draw(new(eye.Width, 2 * eye.Height), canvas =>
         {
             canvas.Place((lake with { Eye = -1 }).View(eye, AZIMUTH), SKRect.Create(eye));
-            canvas.Place((lake with { Eye = 1 }).View(eye, AZIMUTH), SKRect.Create(0, eye.Height, eye.Width, eye.Height));
+            canvas.Place(
+                (lake with { Eye = 1 }).View(eye, AZIMUTH), SKRect.Create(0, eye.Height, eye.Width, eye.Height));
         });
         return draft.Picture(pair, lake.View(Thumbnail, AZIMUTH), stereo: StereoMode.TB);
     }
@@ -74,7 +76,8 @@ internal static class LakeLesson
     private static ContentItem Sunrise(Draft draft)
     {
         var size = new SKSizeI(960, 540);
-        var footage = new Footage(size, FILM_SECONDS, PaintedRate: 6, seconds => At(seconds).View(size), Tunes.Lullaby(FILM_SECONDS, key: 5));
+        var footage = new Footage(
+            size, FILM_SECONDS, PaintedRate: 6, seconds => At(seconds).View(size), Tunes.Lullaby(FILM_SECONDS, key: 5));
         return draft.Film(footage, At(3).View(Thumbnail), VisualMode.Flat);
 
         static Lake At(float seconds) => new(seconds < FILM_SECONDS / 2f
@@ -88,7 +91,8 @@ internal static class LakeLesson
         var night = new Lake(Light.Night) { HasAurora = true, BoatSpeed = 0 };
         var size = new SKSizeI(2048, 1024);
         var footage = new Footage(
-            size, FILM_SECONDS, PaintedRate: 1, seconds => (night with { Seconds = seconds }).Panorama(size.Width), Tunes.Lullaby(FILM_SECONDS, key: -3));
+            size, FILM_SECONDS, PaintedRate: 1, seconds => (night with { Seconds = seconds }).Panorama(size.Width),
+            Tunes.Lullaby(FILM_SECONDS, key: -3));
         return draft.Film(footage, night.View(Thumbnail), VisualMode.Sphere);
     }
 }

@@ -28,7 +28,8 @@ internal static class QuizLesson
         () => Quiz(studio.Plain(SampleItems.QUIZ, "Небо и планеты")),
         () => studio.Plain(SampleItems.BELL, "Колокол").Sound(Tunes.Bell(strokes: 3)),
         () => studio.Cover(
-            SampleItems.QUIZ_COVER, TITLE, SUMMARY, size => new Lake(Light.Night) { HasAurora = true }.View(size, azimuth: 60)),
+            SampleItems.QUIZ_COVER, TITLE, SUMMARY,
+            size => new Lake(Light.Night) { HasAurora = true }.View(size, azimuth: 60)),
     ];
 
     private static ContentItem Quiz(Draft draft)

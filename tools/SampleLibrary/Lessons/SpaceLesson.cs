@@ -61,7 +61,8 @@ internal static class SpaceLesson
             .Picture(
                 Cosmos.Portrait(Flat, slide.Surface, across: 0.68f).Captioned(slide.Name, slide.Fact),
                 Cosmos.Portrait(Thumbnail, slide.Surface, across: 0.5f)))),
-        () => studio.Plain(SampleItems.SOUNDTRACK, "Музыка сфер").Sound(Tunes.Lullaby(_slides.Length * SLIDE_SECONDS, key: 0)),
+        () => studio.Plain(SampleItems.SOUNDTRACK, "Музыка сфер")
+            .Sound(Tunes.Lullaby(_slides.Length * SLIDE_SECONDS, key: 0)),
         () => Slideshow(studio.Plain(SampleItems.SLIDESHOW, "Земля и её соседи")),
         () => Application(studio.Plain(SampleItems.APPLICATION, "Карта звёздного неба")),
         () => studio.Cover(SampleItems.SPACE_COVER, TITLE, SUMMARY, Cosmos.Parade),

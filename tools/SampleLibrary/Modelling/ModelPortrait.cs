@@ -39,9 +39,11 @@ internal static class ModelPortrait
         canvas.DrawVertices(
             SKVertexMode.Triangles,
             Array.ConvertAll(seen, point => new SKPoint(point.X, -point.Y)),
-            Array.ConvertAll(corners, i => new SKPoint(shape.Uvs[i].X * texture.Width, shape.Uvs[i].Y * texture.Height)),
+            Array.ConvertAll(corners, i => Texel(shape.Uvs[i])),
             Array.ConvertAll(corners, i => SKColors.Black.Mix(SKColors.White, Brightness(shape.Normals[i]))),
             paint);
+
+        SKPoint Texel(Vector2 uv) => new(uv.X * texture.Width, uv.Y * texture.Height);
 
         float Brightness(Vector3 normal) => finish.Glows ? 1 : 0.55f + 0.55f * Vector3.Dot(normal, _toLight);
     }

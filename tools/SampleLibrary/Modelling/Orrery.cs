@@ -43,7 +43,8 @@ internal sealed class Orrery
     public IEnumerable<Clip> Clips =>
     [
         new("Движение планет", 24, _arms, (arm, t) => arm.Turn + 360 * t * (_arms.Count - _arms.IndexOf(arm))),
-        new("Парад планет", 8, _arms, (arm, t) => float.Lerp(arm.Turn, 180, Noise.Step(0.5f, 0.15f, Math.Abs(t - 0.5f)))),
+        new("Парад планет", 8, _arms, (arm, t) =>
+            float.Lerp(arm.Turn, 180, Noise.Step(0.5f, 0.15f, Math.Abs(t - 0.5f)))),
         new("Смена дня и ночи", 6, _globes, (globe, t) => globe.Turn + 360 * t),
     ];
 
@@ -67,7 +68,7 @@ internal sealed class Orrery
         var rise = ORBIT_HEIGHT - height;
         var level = Shape.Rod(0.006f, reach).Moved(Matrix4x4.CreateRotationZ(-MathF.PI / 2));
         var arm = new Piece($"{planet} arm", level, _brass,
-            new($"{planet} collar", Shape.Lathed(new(0, 0.012f), new(0.03f, 0.012f), new(0.036f, 0), new(0.03f, -0.012f), new(0, -0.012f)), _brass),
+            new($"{planet} collar", Collar(), _brass),
             new($"{planet} elbow", Shape.Ball(0.012f), _brass) { Position = new(reach, 0, 0) },
             new($"{planet} post", Shape.Rod(0.005f, rise), _brass) { Position = new(reach, 0, 0) },
             Globe(planet, radius, finish, new(reach, rise, 0), -turn, companions))
@@ -79,7 +80,8 @@ internal sealed class Orrery
         return arm;
     }
 
-    private Piece Globe(string name, float radius, Finish finish, Vector3 position, float turn = 0, params Piece[] companions)
+    private Piece Globe(
+        string name, float radius, Finish finish, Vector3 position, float turn = 0, params Piece[] companions)
     {
         _globes.Add(new Piece(name, Shape.Ball(radius), finish, companions) { Position = position, Turn = turn });
         return _globes[^1];
@@ -90,10 +92,15 @@ internal sealed class Orrery
     private static Vector4 RingsAt(Vector2 place) => Surfaces.Rings(4.4f * Vector2.Distance(place, new Vector2(0.5f)));
 
     private static Shape Foot() =>
-        Shape.Lathed(new(STAND_RADIUS, 0.02f), new(STAND_RADIUS + 0.02f, 0.014f), new(STAND_RADIUS + 0.025f, 0), new(0, 0));
+        Shape.Lathed(
+            new(STAND_RADIUS, 0.02f), new(STAND_RADIUS + 0.02f, 0.014f), new(STAND_RADIUS + 0.025f, 0), new(0, 0));
+
+    private static Shape Collar() =>
+        Shape.Lathed(new(0, 0.012f), new(0.03f, 0.012f), new(0.036f, 0), new(0.03f, -0.012f), new(0, -0.012f));
 
     private static Shape Column() => Shape.Lathed(
-        new(0.011f, ORBIT_HEIGHT - 0.06f), new(0.016f, 0.135f), new(0.04f, 0.11f), new(0.075f, 0.1f), new(0.08f, STAND_HEIGHT));
+        new(0.011f, ORBIT_HEIGHT - 0.06f), new(0.016f, 0.135f), new(0.04f, 0.11f),
+        new(0.075f, 0.1f), new(0.08f, STAND_HEIGHT));
 
     private static SKBitmap Band() => Pictures.Draw(new(2048, 72), canvas =>
     {

@@ -19,13 +19,15 @@ internal sealed record Shape(Vector3[] Positions, Vector3[] Normals, Vector2[] U
     })]);
 
     /// <summary>A cylinder that stands on the origin.</summary>
-    public static Shape Rod(float radius, float length) => Lathed(new(0, length), new(radius, length), new(radius, 0), new(0, 0));
+    public static Shape Rod(float radius, float length) =>
+        Lathed(new(0, length), new(radius, length), new(radius, 0), new(0, 0));
 
     /// <summary>A ring that faces up, with its texture laid flat over it.</summary>
     public static Shape Disc(float inner, float outer)
     {
         var disc = Lathed(new(inner, 0), new(outer, 0));
-        return disc with { Uvs = [.. disc.Positions.Select(at => new Vector2(at.X, at.Z) / (2 * outer) + new Vector2(0.5f))] };
+        var uvs = disc.Positions.Select(at => new Vector2(at.X, at.Z) / (2 * outer) + new Vector2(0.5f));
+        return disc with { Uvs = [.. uvs] };
     }
 
     /// <param name="matrix">A rotation and a move, without scaling.</param>

@@ -26,8 +26,10 @@ internal sealed class Draft(string contentFolder, int id, string name, string in
     {
         var item = Item(ContentType.Image);
         var image = item.image!;
-        (image.file, image.meta) = Store("picture.jpg", picture.Encode(SKEncodedImageFormat.Jpeg), Cryptor.EncryptImage);
-        (image.thumbnail, image.visualMode, image.usage, image.stereoMode) = (Thumbnail(thumbnail), mode, usage, stereo);
+        (image.file, image.meta) =
+            Store("picture.jpg", picture.Encode(SKEncodedImageFormat.Jpeg), Cryptor.EncryptImage);
+        image.thumbnail = Thumbnail(thumbnail);
+        (image.visualMode, image.usage, image.stereoMode) = (mode, usage, stereo);
         return item;
     }
 
@@ -89,7 +91,8 @@ internal sealed class Draft(string contentFolder, int id, string name, string in
         }
     }
 
-    private (ContentFile File, string? Meta) Store(string fileName, byte[] bytes, Func<string, string, string?> encipher)
+    private (ContentFile File, string? Meta) Store(
+        string fileName, byte[] bytes, Func<string, string, string?> encipher)
     {
         var path = Path.Combine(Folder, fileName);
         var plain = enciphered ? Path.Combine(Folder, $"plain-{fileName}") : path;
@@ -109,5 +112,6 @@ internal sealed class Draft(string contentFolder, int id, string name, string in
         return Listed(path);
     }
 
-    private ContentFile Listed(string path) => new() { uri = $"{id}/{Path.GetFileName(path)}", size = new FileInfo(path).Length };
+    private ContentFile Listed(string path) =>
+        new() { uri = $"{id}/{Path.GetFileName(path)}", size = new FileInfo(path).Length };
 }

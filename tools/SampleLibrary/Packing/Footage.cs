@@ -16,7 +16,8 @@ internal sealed record Footage(SKSizeI Size, int Seconds, int PaintedRate, Func<
             folder,
             $"-f rawvideo -pixel_format rgba -video_size {Size.Width}x{Size.Height} -framerate {PaintedRate} -i - "
             + $"{Ffmpeg.TuneFormat} -i {TUNE_FILE} -t {Seconds} "
-            + $"-vf format=yuv420p,framerate=fps={FRAME_RATE}:interp_start=0:interp_end=255:flags=0 -colorspace bt470bg "
+            + $"-vf format=yuv420p,framerate=fps={FRAME_RATE}:interp_start=0:interp_end=255:flags=0 "
+            + "-colorspace bt470bg "
             + $"-c:v libx264 -preset ultrafast -crf 24 -g {FRAME_RATE} -c:a aac -aac_coder fast {output}",
             Enumerable.Range(0, Seconds * PaintedRate + 1).Chunk(4).SelectMany(Paint));
         File.Delete(Path.Combine(folder, TUNE_FILE));

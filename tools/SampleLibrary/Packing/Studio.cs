@@ -15,11 +15,19 @@ internal sealed class Studio(string contentFolder)
     }
 
     public static PlaylistContentItem Entry(int id, int visualId, int audioId = 0) =>
-        new() { id = id, playlistId = SampleEntries.PlaylistOf(id), visualId = visualId, audioId = audioId, sortOrder = id };
+        new()
+        {
+            id = id,
+            playlistId = SampleEntries.PlaylistOf(id),
+            visualId = visualId,
+            audioId = audioId,
+            sortOrder = id,
+        };
 
     public Draft Plain(int id, string name, string info = "") => new(contentFolder, id, name, info, enciphered: false);
 
-    public Draft Enciphered(int id, string name, string info = "") => new(contentFolder, id, name, info, enciphered: true);
+    public Draft Enciphered(int id, string name, string info = "") =>
+        new(contentFolder, id, name, info, enciphered: true);
 
     public ContentItem Cover(int id, string title, string line, Func<SKSizeI, SKBitmap> paint) => Plain(id, title)
         .Picture(paint(Pictures.Flat).Captioned(title, line), paint(Pictures.Thumbnail), usage: ImageUsage.Cover);

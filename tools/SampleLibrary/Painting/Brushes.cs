@@ -8,7 +8,8 @@ internal static class Brushes
     public static SKColor Mix(this SKColor from, SKColor to, float amount)
     {
         amount = Math.Clamp(amount, 0, 1);
-        return new(Part(from.Red, to.Red), Part(from.Green, to.Green), Part(from.Blue, to.Blue), Part(from.Alpha, to.Alpha));
+        return new(
+            Part(from.Red, to.Red), Part(from.Green, to.Green), Part(from.Blue, to.Blue), Part(from.Alpha, to.Alpha));
 
         byte Part(byte first, byte second) => (byte)(float.Lerp(first, second, amount) + 0.5f);
     }
@@ -22,7 +23,14 @@ internal static class Brushes
     public static SKPaint Solid(SKColor color) => new() { Color = color, IsAntialias = true };
 
     public static SKPaint Pen(SKColor color, float width) =>
-        new() { Color = color, IsAntialias = true, IsStroke = true, StrokeWidth = width, StrokeCap = SKStrokeCap.Round };
+        new()
+        {
+            Color = color,
+            IsAntialias = true,
+            IsStroke = true,
+            StrokeWidth = width,
+            StrokeCap = SKStrokeCap.Round,
+        };
 
     public static SKPaint Vertical(float top, float bottom, SKColor[] colors, float[]? stops = null)
     {

@@ -11,7 +11,8 @@ internal static class Cosmos
 
     public static SKBitmap Panorama(int width) => Sky(new(width, width / 2), new SKRect(-180, -90, 180, 90));
 
-    public static SKBitmap View(SKSizeI size) => Sky(size, SKRect.Create(-64, -40, 128, 128f * size.Height / size.Width));
+    public static SKBitmap View(SKSizeI size) =>
+        Sky(size, SKRect.Create(-64, -40, 128, 128f * size.Height / size.Width));
 
     /// <summary>A planet among the stars.</summary>
     /// <param name="across">Where its centre is, from 0 at the left edge to 1 at the right.</param>
@@ -20,8 +21,10 @@ internal static class Cosmos
 
     /// <summary>The planets in a row, out from the Sun.</summary>
     public static SKBitmap Parade(SKSizeI size) => View(size)
-        .With(canvas => canvas.Glow(0, 0.3f * size.Height, 0.8f * size.Height, 0.8f * size.Height, Brushes.Rgb(0xFF9A30)))
-        .With(canvas => canvas.Glow(0, 0.3f * size.Height, 0.4f * size.Height, 0.4f * size.Height, Brushes.Rgb(0xFFFBE0)))
+        .With(canvas =>
+            canvas.Glow(0, 0.3f * size.Height, 0.8f * size.Height, 0.8f * size.Height, Brushes.Rgb(0xFF9A30)))
+        .With(canvas =>
+            canvas.Glow(0, 0.3f * size.Height, 0.4f * size.Height, 0.4f * size.Height, Brushes.Rgb(0xFFFBE0)))
         .WithPlanet(Surfaces.Moon, new(0.19f, 0.33f), 0.022f)
         .WithPlanet(Surfaces.Venus, new(0.26f, 0.345f), 0.045f)
         .WithPlanet(Surfaces.Earth, new(0.345f, 0.36f), 0.055f)
@@ -44,7 +47,8 @@ internal static class Cosmos
         var reach = ringed ? RINGS_REACH : HALO_REACH;
         var pixels = radius * picture.Height;
         var side = (int)(2 * reach * pixels);
-        var tilt = Quaternion.CreateFromYawPitchRoll(0, ringed ? -0.38f : -0.2f, 0) * Quaternion.CreateFromYawPitchRoll(0, 0, -0.3f);
+        var tilt = Quaternion.CreateFromYawPitchRoll(0, ringed ? -0.38f : -0.2f, 0)
+            * Quaternion.CreateFromYawPitchRoll(0, 0, -0.3f);
         using var planet = Pictures.Shade(new(side, side), place =>
         {
             var at = new Vector2(2 * place.X - 1, 1 - 2 * place.Y) * reach;
@@ -69,7 +73,8 @@ internal static class Cosmos
             return halo;
 
         var ground = Vector3.Lerp(surface(Vector3.Transform(normal, tilt)), air, 0.5f * MathF.Pow(1 - normal.Z, 3));
-        return Vector4.Lerp(new Vector4(ground * (0.05f + daylight), 1), halo, Noise.Step(1 - edge, 1 + edge, distance));
+        return Vector4.Lerp(
+            new Vector4(ground * (0.05f + daylight), 1), halo, Noise.Step(1 - edge, 1 + edge, distance));
     }
 
     private static Vector4 WithRings(Vector4 globe, Vector2 at, Vector3 pole)

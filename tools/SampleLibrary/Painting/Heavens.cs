@@ -10,13 +10,15 @@ internal static class Heavens
     public static void DrawSky(SKCanvas canvas, Light light)
     {
         var low = light.Sky.Mix(light.Horizon, 0.55f);
-        using var sky = Vertical(-90, 0, [light.Zenith, light.Zenith, light.Sky, low, light.Horizon], [0, 0.3f, 0.73f, 0.88f, 1]);
+        using var sky = Vertical(
+            -90, 0, [light.Zenith, light.Zenith, light.Sky, low, light.Horizon], [0, 0.3f, 0.73f, 0.88f, 1]);
         canvas.DrawPaint(sky);
         if (light.Darkness > 0)
             DrawStars(canvas, light.Darkness);
 
         var strength = Noise.Step(-12, 2, light.SunHeight);
-        canvas.Glow(SUN_AZIMUTH, -light.SunHeight, 60, 26, light.Horizon.Mix(Rgb(0xFFE2A8), 0.5f).Faded(0.6f * strength));
+        canvas.Glow(
+            SUN_AZIMUTH, -light.SunHeight, 60, 26, light.Horizon.Mix(Rgb(0xFFE2A8), 0.5f).Faded(0.6f * strength));
         canvas.Glow(SUN_AZIMUTH, -light.SunHeight, 9, 9, Rgb(0xFFF3D0).Faded(strength));
         using var sun = Solid(Rgb(0xFFFBEA));
         canvas.DrawCircle(SUN_AZIMUTH, -light.SunHeight, 1.9f, sun);
@@ -34,7 +36,9 @@ internal static class Heavens
             paint.Color = Rgb(0xBFD4FF).Mix(Rgb(0xFFE9CF), random.NextSingle())
                 .Faded(brightness * (random.Between(0.2f, 0.7f) + magnitude));
             // The map stretches toward the poles, so a round star is drawn wide there.
-            canvas.DrawOval(random.Between(-179, 179), float.RadiansToDegrees(latitude), radius / MathF.Cos(latitude), radius, paint);
+            canvas.DrawOval(
+                random.Between(-179, 179), float.RadiansToDegrees(latitude),
+                radius / MathF.Cos(latitude), radius, paint);
         }
     }
 
@@ -65,12 +69,16 @@ internal static class Heavens
     {
         const int RAYS = 720;
         (float Rise, SKColor Color, float Opacity)[] levels =
-            [(-0.14f, color, 0), (0, color, 0.7f), (0.3f, color, 0.3f), (0.62f, Rgb(0x7A5CFF), 0.16f), (1, Rgb(0x7A5CFF), 0)];
+        [
+            (-0.14f, color, 0), (0, color, 0.7f), (0.3f, color, 0.3f),
+            (0.62f, Rgb(0x7A5CFF), 0.16f), (1, Rgb(0x7A5CFF), 0),
+        ];
         var rays = Enumerable.Range(0, RAYS + 1).Select(i => i * 360f / RAYS - 180).Select(x => (
             X: x,
             Hem: height + 26 * (Noise.Around(x, 34, phase) - 0.5f),
             Length: 16 + 16 * Noise.Around(x, 9, phase + 9),
-            Glow: Noise.Step(0.15f, 0.65f, Noise.Around(x, 45, phase + 5)) * (0.55f + 0.7f * Noise.Around(x, 2, 3 * phase))
+            Glow: Noise.Step(0.15f, 0.65f, Noise.Around(x, 45, phase + 5))
+                * (0.55f + 0.7f * Noise.Around(x, 2, 3 * phase))
         )).ToList();
 
         using var paint = new SKPaint { Color = SKColors.White, BlendMode = SKBlendMode.Plus };

@@ -30,7 +30,8 @@ internal sealed record Lake(Light Light)
     public SKBitmap View(SKSizeI size, float azimuth = 0)
     {
         var height = FLAT_VIEW_DEGREES * size.Height / size.Width;
-        return Paint(size, SKRect.Create(azimuth - FLAT_VIEW_DEGREES / 2, -FLAT_HORIZON * height, FLAT_VIEW_DEGREES, height));
+        return Paint(
+            size, SKRect.Create(azimuth - FLAT_VIEW_DEGREES / 2, -FLAT_HORIZON * height, FLAT_VIEW_DEGREES, height));
     }
 
     private SKBitmap Paint(SKSizeI size, SKRect view)
@@ -64,8 +65,10 @@ internal sealed record Lake(Light Light)
         });
         AtDepth(canvas, 0.8f, () => Shore.DrawRange(canvas, Light, seed: 4, height: 17, haze: 0.38f));
         AtDepth(canvas, 0.6f, () => Shore.DrawRange(canvas, Light, seed: 9, height: 11, haze: 0.08f));
-        AtDepth(canvas, 0.45f, () => Shore.DrawForest(canvas, Light.Forest.Mix(Light.Rock, 0.55f), seed: 1, height: 3.6f));
-        AtDepth(canvas, 0.3f, () => Shore.DrawForest(canvas, Light.Forest.Mix(Light.Rock, 0.2f), seed: 2, height: 1.7f));
+        AtDepth(canvas, 0.45f,
+            () => Shore.DrawForest(canvas, Light.Forest.Mix(Light.Rock, 0.55f), seed: 1, height: 3.6f));
+        AtDepth(canvas, 0.3f,
+            () => Shore.DrawForest(canvas, Light.Forest.Mix(Light.Rock, 0.2f), seed: 2, height: 1.7f));
     }
 
     private void DrawWater(SKCanvas canvas)

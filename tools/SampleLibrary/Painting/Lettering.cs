@@ -10,7 +10,8 @@ internal static class Lettering
     private static readonly Lazy<SKTypeface> _bold = new(() => Load("Inter-SemiBold.otf"));
 
     public static void Write(
-        this SKCanvas canvas, string text, SKPoint at, float size, SKColor color, bool bold = false, bool centred = false)
+        this SKCanvas canvas, string text, SKPoint at, float size, SKColor color,
+        bool bold = false, bool centred = false)
     {
         using var font = new SKFont((bold ? _bold : _regular).Value, size) { Subpixel = true };
         using var paint = Solid(color);

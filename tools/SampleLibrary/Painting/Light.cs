@@ -6,7 +6,8 @@ namespace VrViewer.Samples;
 /// <param name="SunHeight">Degrees above the horizon.</param>
 /// <param name="Darkness">0 by day, 1 when every star is out.</param>
 internal sealed record Light(
-    SKColor Zenith, SKColor Sky, SKColor Horizon, SKColor Rock, SKColor Snow, SKColor Forest, float SunHeight, float Darkness)
+    SKColor Zenith, SKColor Sky, SKColor Horizon, SKColor Rock, SKColor Snow, SKColor Forest,
+    float SunHeight, float Darkness)
 {
     public static Light Day { get; } =
         new(Rgb(0x1F5FB8), Rgb(0x58A6E8), Rgb(0xD9F0F7), Rgb(0x4F74A3), Rgb(0xFFFFFF), Rgb(0x14504A), 21, 0);

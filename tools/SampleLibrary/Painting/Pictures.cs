@@ -35,12 +35,12 @@ internal static class Pictures
         return picture;
     }
 
-    /// <summary>A map of a whole sphere, longitude across and latitude down, from a colour for each direction.</summary>
-    public static SKBitmap Unwrap(int width, Func<Vector3, Vector3> colorToward) => Shade(new(width, width / 2), place =>
+    /// <summary>A map of a whole sphere, by longitude and latitude, from a colour for each direction.</summary>
+    public static SKBitmap Unwrap(int width, Func<Vector3, Vector3> toward) => Shade(new(width, width / 2), place =>
     {
         var (east, north) = float.SinCosPi(2 * place.X - 1);
         var (level, up) = float.SinCosPi(place.Y);
-        return new Vector4(colorToward(new Vector3(east * level, up, north * level)), 1);
+        return new Vector4(toward(new Vector3(east * level, up, north * level)), 1);
     });
 
     public static void Place(this SKCanvas canvas, SKBitmap picture, SKRect area)

@@ -11,7 +11,8 @@ internal static class Shore
         var peaks = Enumerable.Range(0, 26).Select(i => i * 360f / 26 - 180 + random.Between(-4, 4)).Select(x => (
             X: x,
             // The range dips where the sun stands.
-            Height: height * random.Between(0.6f, 1) * (0.3f + 0.7f * Noise.Step(3, 24, Math.Abs(x - Heavens.SUN_AZIMUTH))),
+            Height: height * random.Between(0.6f, 1)
+                * (0.3f + 0.7f * Noise.Step(3, 24, Math.Abs(x - Heavens.SUN_AZIMUTH))),
             Seed: random.Next()));
         foreach (var peak in peaks.OrderByDescending(peak => peak.Height))
         {
@@ -31,7 +32,8 @@ internal static class Shore
     {
         var random = new Random(seed);
         using var paint = Solid(color);
-        canvas.Fill(paint, [new(-190, 1), .. Enumerable.Range(-190, 381).Select(x => new SKPoint(x, Ground(x))), new(190, 1)]);
+        canvas.Fill(
+            paint, [new(-190, 1), .. Enumerable.Range(-190, 381).Select(x => new SKPoint(x, Ground(x))), new(190, 1)]);
         for (var x = -180f; x < 180; x += random.Between(0.25f, 0.7f))
         {
             var tall = random.Between(0.8f, 1.7f);

@@ -58,7 +58,8 @@ internal static class Surfaces
         var clouds = Fractal(3.5f * toward, 6);
         var dust = Step(0.5f, 0.7f, Fractal(6 * toward + new Vector3(3), 5)) * MathF.Exp(-70 * offBand * offBand);
         var glow = MathF.Exp(-15 * offBand * offBand) * Step(0.15f, 0.9f, clouds) * (1 - 0.75f * dust);
-        return Blend(0x04060F, 0x0C1330, clouds) + glow * Blend(0x28408A, 0x7A4A86, Step(0.3f, 0.7f, Fractal(2 * toward, 2)));
+        return Blend(0x04060F, 0x0C1330, clouds)
+            + glow * Blend(0x28408A, 0x7A4A86, Step(0.3f, 0.7f, Fractal(2 * toward, 2)));
     }
 
     public static Vector3 Rgb(uint rgb) => new Vector3(rgb >> 16, rgb >> 8 & 255, rgb & 255) / 255;

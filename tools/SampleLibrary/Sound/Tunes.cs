@@ -10,12 +10,14 @@ internal static class Tunes
     private const float NOTE_SECONDS = 0.25f;
 
     // Semitones above middle C: C, A minor, F and G, each with an added note.
-    private static readonly int[][] _chords = [[0, 7, 12, 16, 19], [-3, 4, 12, 16, 19], [-7, 0, 9, 12, 16], [-5, 2, 11, 14, 21]];
+    private static readonly int[][] _chords =
+        [[0, 7, 12, 16, 19], [-3, 4, 12, 16, 19], [-7, 0, 9, 12, 16], [-5, 2, 11, 14, 21]];
     private static readonly int[] _arpeggio = [0, 1, 2, 3, 4, 3, 2, 1];
 
     // Each overtone's pitch as a multiple of the note's, and its loudness.
     private static readonly (float Ratio, float Level)[] _musicBox = [(1, 1), (2, 0.3f), (4, 0.08f)];
-    private static readonly (float Ratio, float Level)[] _bell = [(0.5f, 0.5f), (1, 1), (1.19f, 0.5f), (2, 0.5f), (2.74f, 0.25f)];
+    private static readonly (float Ratio, float Level)[] _bell =
+        [(0.5f, 0.5f), (1, 1), (1.19f, 0.5f), (2, 0.5f), (2.74f, 0.25f)];
 
     /// <param name="key">Semitones to move the tune by.</param>
     public static byte[] Lullaby(int seconds, int key)
@@ -24,7 +26,8 @@ internal static class Tunes
         for (var i = 0; i * NOTE_SECONDS < seconds - 1; i++)
         {
             var chord = _chords[i / _arpeggio.Length % _chords.Length];
-            Strike(samples, i * NOTE_SECONDS, key + chord[_arpeggio[i % _arpeggio.Length]], _musicBox, fadeSeconds: 0.5f);
+            Strike(
+                samples, i * NOTE_SECONDS, key + chord[_arpeggio[i % _arpeggio.Length]], _musicBox, fadeSeconds: 0.5f);
         }
 
         return Finish(samples);
