@@ -33,6 +33,15 @@ public static class SampleLibrary
         }
     }
 
+    /// <summary>Puts the library into the headset's cache and stores, with no console.</summary>
+    public static void LoadInto(Headset headset)
+    {
+        UseKey();
+        FillCache(headset.Device.DataPath);
+        ContentDB.LoadFromCache();
+        headset.Step();
+    }
+
     private static SampleFolder Generate()
     {
         var folder = new TempFolder();

@@ -1,4 +1,5 @@
 using VrViewer.Link;
+using VrViewer.Playback;
 
 namespace VrViewer.App;
 
@@ -11,12 +12,13 @@ public static class MainScene
     public static IEnumerable<SceneObject> Build()
     {
         var player = new PlayerRig();
-        var pause = new PauseControls();
+        var (controls, info) = (new ControlsPanel(), new InfoPanel());
+        var session = SessionPanel.Build(controls, info);
         var surroundings = Surroundings.Build().With(player.Screens);
+        var playback = player.Player(surroundings.Get<Sky>(), controls.Pause, controls.Unpause);
         var start = new StartPanel();
-        var modelControls = new ModelControls();
         var animations = new AnimationsPanel();
-        var models = ModelRig.Build(animations, modelControls.Animations, player.Screen360);
+        var models = ModelRig.Build(animations, controls.Animations, player.Screen360);
         return
         [
             new("Delayed calls", new DelayedCall()),
@@ -25,12 +27,16 @@ public static class MainScene
             surroundings,
             InterfaceRig.Build(out var follower,
                 start.Root,
-                pause.Root,
-                animations.Root.With(modelControls.Root),
+                new QuizPanels().Build(playback.FindInChildren<ContentPlayer>().Single(), info),
+                animations.Root,
+                info.Root,
+                controls.Root,
+                session.SceneObject,
+                PlaylistPanel.Build(session),
                 MessagePanel.Build()),
             start.Manager(surroundings.Transform, follower),
             models.SceneObject,
-            player.Player(surroundings.Get<Sky>(), pause.Pause, pause.Unpause),
+            playback,
             new("Voice", new AudioSource(), new AudioDecoder(), new AudioStreamReceiver(), new MicEncoder()),
 
             // Before the session manager, which must be the last to restart the discovery receiver.

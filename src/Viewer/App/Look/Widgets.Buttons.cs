@@ -7,6 +7,7 @@ internal static partial class Widgets
 {
     public const float BUTTON_HEIGHT = 80;
 
+    private const float SMALL_BUTTON_HEIGHT = 68;
     private const float MIN_BUTTON_WIDTH = 240;
     private const float BUTTON_PADDING = 40;
 
@@ -16,6 +17,11 @@ internal static partial class Widgets
 
     public static UiButton Button(string text, string id = "", IconShape? icon = null) =>
         Captioned(Pressable(id, BUTTON_HEIGHT, isAccented: false), text, icon, Palette.Body);
+
+    public static UiButton SmallButton(string text, string id, IconShape icon) =>
+        Pressable(id, BUTTON_HEIGHT, isAccented: false)
+            .With(Icon(icon, 34), Caption(text).Bold().Colored(Palette.Body).Lines(1))
+            .Spaced(10).Padded(26, 0).Sized(height: SMALL_BUTTON_HEIGHT);
 
     public static UiButton IconButton(IconShape icon, string id = "", float size = BUTTON_HEIGHT, bool isAccented = false) =>
         Pressable(id, size, isAccented).With(Icon(icon, size / 2, isAccented ? Palette.Ink : Palette.Body)).Sized(size, size);

@@ -9,8 +9,8 @@ internal static class ModelRig
     // A little below the eyes, so that its top and its shadow are seen.
     private static readonly Vector3 _ahead = new(0, -0.12f, 1.6f);
 
-    // To the left of the quiz's panel, and inside every view.
-    private static readonly Vector3 _besideTheQuiz = new(-0.85f, -0.1f, 2.1f);
+    // Above the quiz's question, and inside every view.
+    private static readonly Vector3 _aboveTheQuiz = new(0, 0.6f, 2.1f);
 
     /// <returns>The controller, whose object holds the whole rig.</returns>
     public static ModelManager Build(AnimationsPanel animations, UiButton buttonAnimations, SceneObject screen360)
@@ -39,7 +39,7 @@ internal static class ModelRig
             transParent = parent.Transform,
             transFloor = floor.Transform,
             modelOffsetDef = _ahead,
-            modelOffsetQuiz = _besideTheQuiz,
+            modelOffsetQuiz = _aboveTheQuiz,
 
             // Quick enough for the model to feel held in the hand.
             netValuesLerp = 5,

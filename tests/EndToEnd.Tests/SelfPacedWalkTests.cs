@@ -1,0 +1,113 @@
+using VrViewer.App;
+using VrViewer.Desktop;
+using VrViewer.Samples;
+using VrViewer.Ui;
+
+namespace VrViewer.Tests;
+
+public sealed class SelfPacedWalkTests : IDisposable
+{
+    private const float EXACTLY = 0.008f;
+
+    private readonly TempFolder _device = new();
+    private readonly VirtualScreen _screen = new();
+
+    public void Dispose()
+    {
+        _screen.Dispose();
+        _device.Dispose();
+    }
+
+    [Fact]
+    public void TheMouseAloneWalksTheWholePathAndTheConsoleHearsOfIt()
+    {
+        var targets = Rehearse();
+        SampleLibrary.InstallApps(_device.Root);
+        using var console = new ConsoleProcess(SampleLibrary.Folder.Library);
+
+        // Set before the headset has anything, so that its picker has to fill by itself.
+        console.Send("mode async");
+        using var viewer = new ViewerProcess(_screen, _device.Root, environment: [SampleLibrary.KeyVariable]);
+        console.WaitUntilSynchronized();
+
+        foreach (var (number, (step, target)) in SelfPacedWalk.Steps.Zip(targets).Index())
+        {
+            var (started, stopped) = (console.Reports("started").Count, console.Reports("stopped").Count);
+            Hover(target, step.Button).Save($"self-paced {number:00}");
+            if (step.Button == "Завершить")
+                ScrollResults(target);
+            Click(target, step.Button);
+
+            if (step.Starts is not null)
+                Poll.Until($"the start of '{step.Button}'", () => console.Reports("started").Count > started);
+            if (step.Starts == SampleEntries.APPLICATION)
+                viewer.WaitForLog("Application pause [False]");
+            if (step.Stops)
+                Poll.Until("the stop", () => console.Reports("stopped").Count > stopped);
+        }
+
+        Assert.Equal(
+            SelfPacedWalk.Steps.Select(step => step.Starts).OfType<int>().Select(id => (SampleEntries.PlaylistOf(id), id)),
+            console.Reports("started").Select(report => (report.Value<int>("playlist"), report.Value<int>("entry"))));
+        Assert.Equal(SelfPacedWalk.SCORE, Assert.Single(console.Reports("quiz")).Value<int>("score"));
+        Assert.DoesNotContain("[ERROR]", viewer.Log);
+        Assert.DoesNotContain("Exception", viewer.Log);
+    }
+
+    /// <summary>Walks the path on a headless headset first, to learn where each button lies.</summary>
+    private static List<Target> Rehearse()
+    {
+        using var fonts = new SkiaFonts();
+        using var headset = new Headset(host =>
+        {
+            RealDecoders.PlugIn(host);
+            host.Fonts = fonts;
+        });
+        SampleLibrary.LoadInto(headset);
+        headset.SetSelfPaced();
+        return [.. SelfPacedWalk.Steps.Select(step =>
+        {
+            var button = headset.WaitFor(step);
+            var (x, y) = headset.ScreenPoint(button);
+            var edge = button.SceneObject.Add(new SceneObject("Edge", new RectTransform()));
+            var inset = button.RectTransform.Rect.Min.X + 12;
+            edge.RectTransform.AnchoredPosition = new Vector2(inset - button.RectTransform.Rect.Center.X, 0);
+            var target = new Target(x, y, headset.ScreenPoint(edge).X, button.colors[0]);
+            edge.DestroyImmediately();
+            headset.Click(button);
+            headset.PointAway();
+            return target;
+        })];
+    }
+
+    // A button's colour tells when the window has seen each move of the mouse, however slow its frames are.
+    private Screenshot Hover(Target target, string name)
+    {
+        _screen.MoveMouse(target.X, target.Y);
+        return _screen.WaitFor($"{name} under the mouse", shot => target.Has(shot, target.Colors.hoverColor));
+    }
+
+    private void Click(Target target, string name)
+    {
+        _screen.Do("mousedown 1");
+        _screen.WaitFor($"{name} pressed", shot => target.Has(shot, target.Colors.downColor));
+        _screen.Do("mouseup 1");
+        _screen.WaitFor($"{name} released", shot => !target.Has(shot, target.Colors.downColor));
+    }
+
+    private void ScrollResults(Target close)
+    {
+        var top = HandleTop(_screen.Capture());
+        _screen.Do($"mousemove {_screen.Width / 2} {_screen.Height / 2} click --repeat 12 5");
+        _screen.WaitFor("the results scrolled", shot => HandleTop(shot) > top + 50);
+        Hover(close, "the results' button").Save("self-paced results scrolled");
+
+        static int HandleTop(Screenshot shot) => shot.Where(Palette.Muted, EXACTLY).First(pixel => pixel.X > 900).Y;
+    }
+
+    /// <param name="PlainX">Just inside the button's left edge, where it has no text or picture.</param>
+    private sealed record Target(int X, int Y, int PlainX, UiButton.GraphicColors Colors)
+    {
+        public bool Has(Screenshot shot, Color color) => shot.Shows(color, PlainX, Y, EXACTLY);
+    }
+}

@@ -1,0 +1,63 @@
+using VrViewer.Catalogue;
+using VrViewer.Samples;
+using VrViewer.Ui;
+
+namespace VrViewer.Tests;
+
+/// <summary>The wearer has no controller, and turns the head, which the interface is free to follow.</summary>
+public sealed class GazeOnlyTests() : DialogRig(gaze: true)
+{
+    [Fact]
+    public void TheWholePathCanBeWalked()
+    {
+        var started = headset.Record(Events.Client.ContentPlay);
+        var results = headset.Record(Events.Client.QuizComplete);
+        var animations = headset.Record(Events.Model.PlayAnimation);
+        headset.SetSelfPaced();
+        foreach (var step in SelfPacedWalk.Steps)
+        {
+            Dwell(headset.WaitFor(step));
+            AssertTidy();
+        }
+
+        Assert.Equal(SelfPacedWalk.Steps.Select(step => step.Starts).OfType<int>(), started.Select(start => start.Item2));
+        Assert.Equal([1], animations);
+        Assert.Equal(SelfPacedWalk.SCORE, Assert.Single(results).Item1);
+        Assert.True(Shows("Выберите плейлист"));
+    }
+
+    [Fact]
+    public void ALongListScrollsUnderTheGazeAndOpensAtItsTopAgain()
+    {
+        Lake.content.InsertRange(0, Enumerable.Range(0, 20).Select(_ => new PlaylistContentItem { visualId = SampleItems.QUIZ }));
+        headset.SetSelfPaced();
+        Dwell(headset.ButtonNamed("Северное озеро")!);
+        var list = headset.Find<SessionDialog>().transParent.SceneObject.FindInParents<ScrollView>()!;
+        Assert.False(Shows("Полдень с музыкой"));
+
+        LookAt(list.goControls!.FindInChildren<UiButton>().Last());
+        headset.StepFor(10);
+        Assert.True(Shows("Полдень с музыкой"));
+
+        Dwell(headset.ButtonNamed("Все плейлисты")!);
+        Dwell(headset.ButtonNamed("Северное озеро")!);
+        Assert.Equal(1, list.VerticalNormalizedPosition);
+    }
+
+    private void Dwell(UiButton button)
+    {
+        LookAt(button);
+        headset.StepFor(headset.Find<AimButtonHandler>().pressTime + 0.1);
+        Look(Axes.Forward);
+        headset.PointAway();
+        headset.Settle();
+    }
+
+    private void LookAt(UiButton button) => Look(button.Transform.Position - headset.Host.Xr.HeadPose.Position);
+
+    private void Look(Vector3 direction)
+    {
+        var head = headset.Host.Xr.HeadPose = headset.Host.Xr.HeadPose with { Rotation = Rotations.Look(direction) };
+        headset.Host.Input.Aim = new Ray(head.Position, direction);
+    }
+}
