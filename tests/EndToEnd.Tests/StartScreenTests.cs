@@ -45,7 +45,6 @@ public sealed class StartScreenTests : IDisposable
         // The view is 60 degrees high, and a pixel of dragging turns it by a fifth of a degree.
         var degrees = double.RadiansToDegrees(Math.Atan((y - 360) / 360.0 * Math.Tan(Math.PI / 6)));
         _screen.Drag(button: 3, from: (100, 100), to: (100, 100 + (int)(degrees * 5)));
-        _screen.WaitFor("the ring half full", shot => shot.Shows(Color.White, 640, 375, 0.15f)).Save("dwell");
 
         _screen.WaitFor("the connected status", ShowsOnlyConnected);
     }

@@ -7,13 +7,15 @@ namespace VrViewer.App;
 /// <summary>What the wearer sees while waiting for the console.</summary>
 internal sealed class StartPanel
 {
+    private const float FADE_SECONDS = 0.15f;
+
     private readonly Label _status = Label().Lines(1);
     private readonly SceneObject _progress = Spinner();
     private readonly SceneObject _addressHeard =
         Row(8, Icon(Icons.Check, 28, Palette.Accent), Caption("Сервер найден")).Inactive();
 
     public StartPanel() => Root = Panel("Start", width: 1040,
-        new UiCanvas { hideOnStart = false },
+        new UiCanvas { hideOnStart = false, onCover = () => FadeTo(0), onUncover = () => FadeTo(1) },
         Column(spacing: 28,
             Emblem(Icons.Headset, 150),
             Title("Ожидание занятия").Centered(),
@@ -34,6 +36,14 @@ internal sealed class StartPanel
             goIpReceived = _addressHeard,
             goProgress = _progress,
         });
+
+    // It is about the size of the message box, and would only peep out around it.
+    private void FadeTo(float alpha)
+    {
+        var group = Root.Get<AlphaGroup>();
+        Tweens.Kill(group);
+        group.TweenAlpha(alpha, FADE_SECONDS);
+    }
 
     private SceneObject Footer()
     {

@@ -17,7 +17,7 @@ internal static class PointerRig
 
     private static SceneObject Reticle(XrRay ray)
     {
-        var progress = Ring(56, 7, Color.White);
+        var progress = Ring(104, 9, Color.White);
         return Node("Reticle",
                 new Canvas { SortingOrder = InterfaceRig.SORTING_ORDER + 1 },
                 new GazeReticle { ray = ray },

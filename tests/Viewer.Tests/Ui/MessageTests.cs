@@ -1,0 +1,83 @@
+using VrViewer.App;
+using VrViewer.Ui;
+
+namespace VrViewer.Tests;
+
+public sealed class MessageTests
+{
+    [Fact]
+    public void TextsAppearInTurnAndOnlyAQuestionHasAnAnswer()
+    {
+        using var headset = new Headset();
+        var box = headset.Find<Message>();
+        List<bool> answers = [];
+        Events.Message.Send("Первое");
+        Message.ErrorContentItemNotFound(7);
+        headset.Step();
+        Assert.Equal(["Первое", "Закрыть"], headset.VisibleTexts()[^2..]);
+
+        Message.Question("Удалить?", "Удалить", answers.Add);
+        headset.Step();
+        Assert.Equal(["Удалить?", "Удалить", "Закрыть"], headset.VisibleTexts()[^3..]);
+        headset.Click(box.buttonYes);
+        Assert.Equal(["Контент с идентификатором 7 не найден!", "Закрыть"], headset.VisibleTexts()[^2..]);
+        headset.Click(box.buttonNo);
+        Assert.False(box.canvas.isShowed);
+
+        Message.Question("Выйти?", "Выйти", answers.Add);
+        headset.Click(box.buttonNo);
+        Assert.Equal([true, false], answers);
+    }
+
+    [Fact]
+    public void AServersErrorPageScrollsAndTheCloseButtonStaysInView()
+    {
+        using var headset = new Headset();
+        var box = headset.Find<Message>();
+        var page = string.Concat(Enumerable.Repeat($"<html><i><size=9999>网关 {new string('x', 90)}</size></p>\n", 300));
+        Message.Info(page);
+        Message.Info(page);
+        var list = box.text.SceneObject.FindInParents<ScrollView>()!;
+
+        headset.Scroll(list, -10_000);
+        Assert.Equal(0, list.VerticalNormalizedPosition);
+        headset.Reach(list.goControls!.FindInChildren<UiButton>().First());
+        headset.StepFor(1);
+        Assert.True(list.VerticalNormalizedPosition > 0, "Resting on the arrow scrolls.");
+
+        var (x, y) = headset.ScreenPoint(box.buttonNo);
+        Assert.InRange(x, 639, 640);
+        Assert.InRange(y, 360, 680);
+        headset.Click(box.buttonNo);
+        Assert.Equal(1, list.VerticalNormalizedPosition);
+    }
+
+    [Fact]
+    public void TagColoursChangeOnlyWhereTheyCouldNotBeRead()
+    {
+        var (blue, yellow) = (new Color(0, 0, 1), new Color(1, 1, 0));
+
+        Assert.Equal((yellow, blue), (Palette.Readable(yellow, Palette.Surface), Palette.Readable(blue, Palette.Paper)));
+        Assert.True(Palette.Readable(blue, Palette.Surface) is { R: > 0.4f and < 0.6f, B: 1 });
+        Assert.True(Palette.Readable(yellow, Palette.Paper) is { R: > 0.3f and < 0.5f, B: 0 });
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void OnlyGazePressesByRestingAndItsReticleGoesWithThePanels(bool gaze)
+    {
+        using var headset = new Headset(host => host.Input.IsGaze = gaze);
+        var box = headset.Find<Message>();
+        Message.Info("Текст");
+
+        headset.Reach(box.buttonNo);
+        headset.StepFor(3);
+        Assert.Equal(!gaze, box.canvas.isShowed);
+
+        box.canvas.Hide();
+        headset.Find<Playback.EnvironmentManager>().goStart.IsActive = false;
+        headset.StepFor(1);
+        Assert.Empty(headset.VisibleGraphics());
+    }
+}
