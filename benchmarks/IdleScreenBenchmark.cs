@@ -5,7 +5,9 @@ using VrViewer.Desktop;
 
 namespace VrViewer.Benchmarks;
 
-/// <summary>The whole application waiting for a console, beside a loop that only draws the same sky into the window.</summary>
+/// <summary>
+/// The whole application waiting for a console, beside a loop that only draws the same sky into the window.
+/// </summary>
 internal sealed partial class IdleScreenBenchmark : IBenchmark
 {
     private const int ROUNDS = 9;
@@ -16,7 +18,7 @@ internal sealed partial class IdleScreenBenchmark : IBenchmark
         using var folder = new TempFolder();
         using var screen = new VirtualScreen();
         _ = SetNativeVariable("DISPLAY", screen.Display, overwrite: 1);
-        using var host = new DesktopHost(new DesktopOptions { DeviceFolder = folder.Root, Address = new([127, 0, 0, 2]) });
+        using var host = new DesktopHost(new() { DeviceFolder = folder.Root, Address = new([127, 0, 0, 2]) });
         using var world = ViewerApp.Start(host);
         using var sky = new SkyPass();
         var window = (Window)host.Display;

@@ -54,16 +54,20 @@ public sealed class DesktopHost : IHost, IDisposable
     public void Run(World world, CancellationToken quit)
     {
         while (!quit.IsCancellationRequested && !_window.IsClosing)
-        {
-            _input.Poll();
-            _headset.Update();
-            world.IsPaused = !_headset.IsWorn;
-            if (world.IsPaused)
-                _renderer.DrawDark();
-            else
-                world.RunFrame();
-            _window.Present();
-        }
+            RunFrame(world);
+    }
+
+    /// <summary>Takes in the input, runs one frame and shows it.</summary>
+    public void RunFrame(World world)
+    {
+        _input.Poll();
+        _headset.Update();
+        world.IsPaused = !_headset.IsWorn;
+        if (world.IsPaused)
+            _renderer.DrawDark();
+        else
+            world.RunFrame();
+        _window.Present();
     }
 
     public void Draw(World world) => _renderer.Draw(world);

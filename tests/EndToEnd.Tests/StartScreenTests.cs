@@ -49,7 +49,8 @@ public sealed class StartScreenTests : IDisposable
         _screen.WaitFor("the connected status", ShowsOnlyConnected);
     }
 
-    private static bool ShowsOnlyConnected(Screenshot shot) => shot.Where(_connected, 0.3f).Any() && CloseButton(shot) is null;
+    private static bool ShowsOnlyConnected(Screenshot shot) =>
+        shot.Where(_connected, 0.3f).Any() && CloseButton(shot) is null;
 
     /// <summary>A point inside the only broad patch of the accent colour; in stereo, the right eye's.</summary>
     private static (int X, int Y)? CloseButton(Screenshot shot)

@@ -11,7 +11,8 @@ internal readonly record struct IconPainting(IconShape Shape, float Side) : IPai
     {
         using var path = SKPath.ParseSvgPathData(Shape.Path);
         paint.Style = Shape.IsFilled ? SKPaintStyle.StrokeAndFill : SKPaintStyle.Stroke;
-        (paint.StrokeWidth, paint.StrokeCap, paint.StrokeJoin) = (IconShape.PEN_WIDTH, SKStrokeCap.Round, SKStrokeJoin.Round);
+        paint.StrokeWidth = IconShape.PEN_WIDTH;
+        (paint.StrokeCap, paint.StrokeJoin) = (SKStrokeCap.Round, SKStrokeJoin.Round);
         canvas.Translate(-Side / 2, -Side / 2);
         canvas.Scale(Side / IconShape.GRID);
         canvas.DrawPath(path, paint);

@@ -2,7 +2,9 @@ using SkiaSharp;
 
 namespace VrViewer.Desktop;
 
-/// <summary>Paints into premultiplied textures, at about the size seen, and keeps them for as long as they are used.</summary>
+/// <summary>
+/// Paints into premultiplied textures, at about the size seen, and keeps them for as long as they are used.
+/// </summary>
 internal sealed class PaintingCache(SkiaFonts fonts) : IDisposable
 {
     // Between 1.5 and 2 texels to a pixel are crisp and steady without mipmaps.
@@ -69,7 +71,7 @@ internal sealed class PaintingCache(SkiaFonts fonts) : IDisposable
     }
 
     // One for each kind of painting, so that looking one up boxes nothing.
-    private sealed class Shelf<TPainting> : Dictionary<(TPainting, int Step), (GpuTexture Texture, long LastUsed)>, IShelf
+    private sealed class Shelf<T> : Dictionary<(T, int Step), (GpuTexture Texture, long LastUsed)>, IShelf
     {
         public void DropUnusedSince(long frame)
         {

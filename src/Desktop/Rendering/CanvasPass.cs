@@ -52,7 +52,8 @@ internal sealed class CanvasPass(SkiaFonts fonts) : IDisposable
     private static Vector4 Premultiplied(Color color, float alpha) =>
         new Vector4(color.R, color.G, color.B, 1) * (color.A * alpha);
 
-    private static float FittingRadius(float radius, Rect rect) => MathF.Min(radius, MathF.Min(rect.Width, rect.Height) / 2);
+    private static float FittingRadius(float radius, Rect rect) =>
+        MathF.Min(radius, MathF.Min(rect.Width, rect.Height) / 2);
 
     private void Draw(in VisibleGraphic visible)
     {
@@ -67,7 +68,8 @@ internal sealed class CanvasPass(SkiaFonts fonts) : IDisposable
                 DrawPainting(visible, new IconPainting(icon.Shape, side), rect.Center, icon.Color);
                 break;
             case Image { RingThickness: > 0, FillAmount: > 0 } ring when side > 0:
-                DrawPainting(visible, new RingPainting(side, ring.RingThickness, ring.FillAmount), rect.Center, ring.Color);
+                var arc = new RingPainting(side, ring.RingThickness, ring.FillAmount);
+                DrawPainting(visible, arc, rect.Center, ring.Color);
                 break;
             case Image { RingThickness: <= 0 } image:
                 DrawShape(visible, image, rect with { Max = rect.PointAt(new Vector2(image.FillAmount, 1)) });

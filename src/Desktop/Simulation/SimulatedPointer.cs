@@ -1,6 +1,8 @@
 namespace VrViewer.Desktop;
 
-/// <summary>The mouse as a controller whose ray passes through the cursor, or the middle of the view as a gaze.</summary>
+/// <summary>
+/// The mouse as a controller whose ray passes through the cursor, or the middle of the view as a gaze.
+/// </summary>
 internal sealed class SimulatedPointer(bool isGaze, Window window, WindowInput input, SimulatedHeadset headset) : IInput
 {
     public Ray? Aim => isGaze ? new Ray(headset.HeadPose.Position, Turned(Axes.Forward)) : HasMouse ? MouseRay() : null;

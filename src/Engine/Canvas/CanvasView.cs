@@ -21,7 +21,8 @@ public sealed class CanvasView
             if (!canvas.IsWorldSpace || canvas.Transform.Parent?.SceneObject.FindInParents<Canvas>() is not null)
                 continue;
 
-            _roots.Add((canvas.SortingOrder, -Vector3.Distance(canvas.Transform.Position, eye), canvas.InstanceId, canvas));
+            var nearness = -Vector3.Distance(canvas.Transform.Position, eye);
+            _roots.Add((canvas.SortingOrder, nearness, canvas.InstanceId, canvas));
         }
 
         _roots.Sort(static (a, b) => (a.Order, a.Nearness, a.Id).CompareTo((b.Order, b.Nearness, b.Id)));
@@ -75,8 +76,9 @@ public sealed class CanvasView
             }
         }
 
+        var takesHits = hasRaycaster && !shielded;
         if (graphic is not null && (clip?.Shows(graphic.RectTransform.Rect, node.Transform) ?? true))
-            _graphics.Add(new VisibleGraphic(graphic, alpha, graphic.IsRaycastTarget && hasRaycaster && !shielded, clip));
+            _graphics.Add(new VisibleGraphic(graphic, alpha, graphic.IsRaycastTarget && takesHits, clip));
 
         var inner = mask is null ? clip : Clip.Of(mask, clip);
         var children = node.Transform.Children;

@@ -54,7 +54,8 @@ public sealed class CanvasPointerTests : IDisposable
         var viewport = Box(400, 400, new Mask(), content.SceneObject);
         var bar = new Scrollbar { handle = handle.RectTransform };
         var view = new ScrollView { viewport = viewport.RectTransform, content = content, verticalScrollbar = bar };
-        _stage.Show(Box(400, 400, view, viewport, Box(40, 400, new Image { IsRaycastTarget = true }, bar, handle).At(300, 0, 0)));
+        var track = Box(40, 400, new Image { IsRaycastTarget = true }, bar, handle).At(300, 0, 0);
+        _stage.Show(Box(400, 400, view, viewport, track));
 
         _stage.Scroll(viewport, -100);
         Assert.Equal((2000, 0), (content.AnchoredPosition.Y, bar.Value));
@@ -91,7 +92,7 @@ public sealed class CanvasPointerTests : IDisposable
     public void AnInputFieldTakesValidTypingOnlyWhileSelected()
     {
         var label = new Label();
-        var field = new InputField { label = label, validateInput = (_, _, typed) => char.IsDigit(typed) ? typed : '\0' };
+        var field = new InputField { label = label, validateInput = (_, _, key) => char.IsDigit(key) ? key : '\0' };
         _stage.Show(Target(field, Box(100, 100, label)));
         var elsewhere = _stage.Show(Target().At(300, 0, 0));
 

@@ -7,8 +7,10 @@ public sealed class CanvasStage : Stage
         : base(host => host.Fonts = new HeadlessFonts())
     {
         Sheet = Box(2000, 2000, new Canvas(), new Raycaster()).At(0, 1.6f, 2).Scaled(0.001f);
-        World.Add(new SceneObject("Head", new Camera(), new TrackedHead(), new EventSystem(), new InputModule(), new XrRay()));
-        World.Add(Sheet);
+        World.Add(
+            new SceneObject("Head", new Camera(), new TrackedHead()),
+            new SceneObject("Pointer", new EventSystem(), new InputModule(), new XrRay()),
+            Sheet);
     }
 
     public SceneObject Sheet { get; }

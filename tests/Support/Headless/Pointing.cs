@@ -2,7 +2,9 @@ using VrViewer.Ui;
 
 namespace VrViewer.Testing;
 
-/// <summary>A wearer's hand and eyes: whatever they do goes through the real ray. A component stands for its object.</summary>
+/// <summary>
+/// A wearer's hand and eyes: whatever they do goes through the real ray. A component stands for its object.
+/// </summary>
 public static class Pointing
 {
     // Long enough for any panel to open or any list to come to rest.
@@ -29,10 +31,11 @@ public static class Pointing
         /// <summary>Points at the item, giving its panel time to open. It fails if the ray cannot get to it.</summary>
         public void Reach(SceneItem item)
         {
+            var ray = stage.Find<XrRay>();
             for (var frame = 0; !stage.PointAt(item); frame++)
             {
                 if (frame == SETTLING_FRAMES)
-                    throw new InvalidOperationException($"The ray meets '{stage.Find<XrRay>().Hovered}', not '{item}'.");
+                    throw new InvalidOperationException($"The ray meets '{ray.Hovered}', not '{item}'.");
             }
         }
 

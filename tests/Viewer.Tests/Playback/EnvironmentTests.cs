@@ -47,7 +47,13 @@ public sealed class EnvironmentTests : IDisposable
         Assert.Equal((false, 30), After(yaw: 30, () => Events.Client.AsyncMode.Send(Globals.asyncMode = true)));
         Assert.Equal((false, 30), After(yaw: 40, Events.Session.StopPlaylist.Send));
         Assert.Equal((true, 30), After(yaw: 50, () => Events.Net.DisconnectedFromServer.Send("")));
-        Assert.Equal((true, 60), After(yaw: 60, () => (_headset.World.IsPaused, _headset.World.IsPaused) = (true, false)));
+        Assert.Equal((true, 60), After(yaw: 60, PauseAndResume));
+
+        void PauseAndResume()
+        {
+            _headset.World.IsPaused = true;
+            _headset.World.IsPaused = false;
+        }
 
         (bool Shown, float Yaw) After(float yaw, Action act)
         {

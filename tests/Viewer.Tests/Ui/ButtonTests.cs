@@ -8,7 +8,9 @@ public sealed class ButtonTests : IDisposable
     private static readonly Color _red = new(1, 0, 0);
     private static readonly Color _blue = new(0, 0, 1);
 
-    private readonly GlobalColorData _palette = new() { colors = [new("a", _red), new("a", Color.Black), new("b", _blue)] };
+    private readonly GlobalColorData _palette =
+        new() { colors = [new("a", _red), new("a", Color.Black), new("b", _blue)] };
+
     private readonly CanvasStage _stage = new();
     private readonly List<string> _heard = [];
 
@@ -87,7 +89,8 @@ public sealed class ButtonTests : IDisposable
             idDown = "A",
         })).Get<Image>();
 
-        Action[] acts = [() => _stage.PointAt(image), () => _stage.Press(true), _stage.PointAway, () => _stage.Press(false)];
+        Action[] acts =
+            [() => _stage.PointAt(image), () => _stage.Press(true), _stage.PointAway, () => _stage.Press(false)];
         Assert.Equal([_blue, Color.Magenta, _red with { A = 0.5f }, _red with { A = 0.5f }], acts.Select(act =>
         {
             act();

@@ -17,7 +17,7 @@ public sealed class PanelTests : IDisposable
     [InlineData(ShowType.Delay)]
     public void APanelTakesHitsOnlyWhileItIsFullyShown(ShowType type)
     {
-        var panel = Add(new UiCanvas { showTypeShow = type, showTypeHide = type, delayShow = 0.25f, delayHide = 0.25f });
+        var panel = Add(new UiCanvas { showTypeShow = type, showTypeHide = type, delayShow = 0.2f, delayHide = 0.2f });
 
         panel.Show(() => _heard.Add("shown"));
         Assert.True(panel.isShowed);

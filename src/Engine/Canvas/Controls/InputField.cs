@@ -6,7 +6,9 @@ public sealed class InputField : UiComponent, ISelectHandler
     public required Label label;
     public bool isReadOnly;
 
-    /// <summary>Given the text, a place in it and a typed character, gives the character to add, or '\0' for none.</summary>
+    /// <summary>
+    /// Given the text, a place in it and a typed character, gives the character to add, or '\0' for none.
+    /// </summary>
     public Func<string, int, char, char>? validateInput;
 
     private bool _isSelected;

@@ -26,7 +26,9 @@ public sealed class ScrollView : LayoutComponent, ILayoutElement, IScrollHandler
     private float _destination;
     private float _offsetAtPress;
 
-    /// <summary>1 at the top, 0 at the bottom. Values beyond mean that end, and one that is no number is ignored.</summary>
+    /// <summary>
+    /// 1 at the top, 0 at the bottom. Values beyond mean that end, and one that is no number is ignored.
+    /// </summary>
     public float VerticalNormalizedPosition
     {
         get => Overflow > 0 ? 1 - Offset / Overflow : 1;

@@ -24,7 +24,9 @@ public static class Layout
         Apply(rect, Axis.Vertical);
     }
 
-    /// <summary>The most that the object's elements ask for, within the limits of its <see cref="LayoutSize"/>.</summary>
+    /// <summary>
+    /// The most that the object's elements ask for, within the limits of its <see cref="LayoutSize"/>.
+    /// </summary>
     public static float PreferredSize(RectTransform rect, Axis axis)
     {
         var limits = rect.SceneObject.Find<LayoutSize>();

@@ -8,7 +8,9 @@ public sealed class LayoutSize : LayoutComponent
     public Vector2 min;
     public Vector2 max = new(float.PositiveInfinity);
 
-    /// <summary>The object's share of a row's or a column's spare room. Above 0 it also gives way when room is short.</summary>
+    /// <summary>
+    /// The object's share of a row's or a column's spare room. Above 0 it also gives way when room is short.
+    /// </summary>
     public float flexible;
 
     /// <summary>The parent's layout group leaves the object where its anchors put it.</summary>

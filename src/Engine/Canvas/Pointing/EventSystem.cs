@@ -5,7 +5,8 @@ public sealed class EventSystem : Component
 {
     public static EventSystem? Current => World.Current.Running<EventSystem>() is [var first, ..] ? first : null;
 
-    public InputModule? CurrentInputModule => SceneObject.Find<InputModule>() is { IsRunning: true } module ? module : null;
+    public InputModule? CurrentInputModule =>
+        SceneObject.Find<InputModule>() is { IsRunning: true } module ? module : null;
 
     public SceneObject? Selected
     {

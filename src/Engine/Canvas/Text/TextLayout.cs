@@ -2,7 +2,9 @@ using System.Text;
 
 namespace VrViewer.Engine;
 
-/// <summary>Text broken into lines: between words where it can be, and inside a word that is too long for one.</summary>
+/// <summary>
+/// Text broken into lines: between words where it can be, and inside a word that is too long for one.
+/// </summary>
 public sealed class TextLayout
 {
     // In font sizes.
@@ -97,7 +99,8 @@ public sealed class TextLayout
         while (glyphs.Span is [.., { IsSpace: true } or { IsLineFeed: true }])
             glyphs = glyphs[..^1];
 
-        var line = new TextLine(glyphs, Height, Height + size * BASELINE, size * LINE_HEIGHT, UnwrappedWidth(glyphs.Span));
+        var width = UnwrappedWidth(glyphs.Span);
+        var line = new TextLine(glyphs, Height, Height + size * BASELINE, size * LINE_HEIGHT, width);
         _lines.Add(line);
         (Width, Height) = (MathF.Max(Width, line.Width), Height + line.Height);
     }

@@ -7,7 +7,7 @@ namespace VrViewer.App;
 public static class Palette
 {
     private const float MIN_CONTRAST = 4.5f;
-    private const float CONTRAST_STEP = 0.05f;
+    private const int CONTRAST_STEPS = 20;
 
     /// <summary>A panel.</summary>
     public static GlobalColor Surface { get; } = Entry("surface", 0x151D2E);
@@ -51,8 +51,8 @@ public static class Palette
     {
         var extreme = Contrast(Color.White, surface) > Contrast(Color.Black, surface) ? Color.White : Color.Black;
         var adjusted = color;
-        for (var amount = CONTRAST_STEP; amount <= 1 && Contrast(adjusted, surface) < MIN_CONTRAST; amount += CONTRAST_STEP)
-            adjusted = Color.Lerp(color, extreme with { A = color.A }, amount);
+        for (var step = 1f; step <= CONTRAST_STEPS && Contrast(adjusted, surface) < MIN_CONTRAST; step++)
+            adjusted = Color.Lerp(color, extreme with { A = color.A }, step / CONTRAST_STEPS);
         return adjusted;
     }
 

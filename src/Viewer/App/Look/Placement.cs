@@ -38,7 +38,9 @@ internal static class Placement
         public T Fitted(bool width = true, bool height = true) =>
             item.With(new SizeFitter { fitsWidth = width, fitsHeight = height });
 
-        /// <summary>Puts one of its <see cref="Anchors"/> on the same point of its parent, outside any layout.</summary>
+        /// <summary>
+        /// Puts one of its <see cref="Anchors"/> on the same point of its parent, outside any layout.
+        /// </summary>
         public T Pinned(Vector2 anchor, float x = 0, float y = 0) => item.Pinned(anchor, pivot: anchor, x, y);
 
         public T Pinned(Vector2 anchor, Vector2 pivot, float x = 0, float y = 0)
@@ -71,7 +73,9 @@ internal static class Placement
             return item;
         }
 
-        /// <summary>Moves a label's text, or the children of a row or a column, to one of the <see cref="Anchors"/>.</summary>
+        /// <summary>
+        /// Moves a label's text, or the children of a row or a column, to one of the <see cref="Anchors"/>.
+        /// </summary>
         public T Aligned(Vector2 alignment)
         {
             item.ToObject().Find<Label>()?.Alignment = alignment;

@@ -11,7 +11,9 @@ internal static partial class Widgets
     private const float MIN_BUTTON_WIDTH = 240;
     private const float BUTTON_PADDING = 40;
 
-    /// <summary>A panel's main button, in the accent colour. In a column, a <see cref="Row"/> keeps it its own width.</summary>
+    /// <summary>
+    /// A panel's main button, in the accent colour. In a column, a <see cref="Row"/> keeps it its own width.
+    /// </summary>
     public static UiButton MainButton(string text, string id = "", IconShape? icon = null) =>
         Captioned(Pressable(id, BUTTON_HEIGHT, isAccented: true), text, icon, Palette.Ink);
 
@@ -23,8 +25,10 @@ internal static partial class Widgets
             .With(Icon(icon, 34), Caption(text).Bold().Colored(Palette.Body).Lines(1))
             .Spaced(10).Padded(26, 0).Sized(height: SMALL_BUTTON_HEIGHT);
 
-    public static UiButton IconButton(IconShape icon, string id = "", float size = BUTTON_HEIGHT, bool isAccented = false) =>
-        Pressable(id, size, isAccented).With(Icon(icon, size / 2, isAccented ? Palette.Ink : Palette.Body)).Sized(size, size);
+    public static UiButton IconButton(
+        IconShape icon, string id = "", float size = BUTTON_HEIGHT, bool isAccented = false) =>
+        Pressable(id, size, isAccented).With(Icon(icon, size / 2, isAccented ? Palette.Ink : Palette.Body))
+            .Sized(size, size);
 
     /// <summary>A list's row that is a button all over, with its items side by side from the left.</summary>
     public static UiButton CardButton(string id, params IEnumerable<SceneItem> items)

@@ -21,7 +21,8 @@ internal static partial class Widgets
         var view = new ScrollView { viewport = viewport.RectTransform, content = rect, verticalScrollbar = bar };
         view.goControls = ScrollControls(view, bar).Inactive();
 
-        Row(16, view, viewport, view.goControls).Named("Scroll list").Flexible().Get<LinearLayout>().stretchesAcross = true;
+        var list = Row(16, view, viewport, view.goControls).Named("Scroll list").Flexible();
+        list.Get<LinearLayout>().stretchesAcross = true;
         return view;
     }
 
@@ -46,12 +47,12 @@ internal static partial class Widgets
     private static Scrollbar ScrollTrack()
     {
         var handle = Line(Palette.Muted);
-        return Node("Scroll bar", HitArea(), Line(Palette.Raised), handle).Add(new Scrollbar { handle = handle.RectTransform });
+        return Node("Scroll bar", HitArea(), Line(Palette.Raised), handle)
+            .Add(new Scrollbar { handle = handle.RectTransform });
 
-        static SceneObject Line(Color color) => new(
-            "Line",
-            new RectTransform { AnchorMin = Anchors.Bottom, AnchorMax = Anchors.Top, SizeDelta = new(SCROLL_TRACK_WIDTH, 0) },
-            Fill(color, SCROLL_TRACK_WIDTH));
+        static SceneObject Line(Color color) =>
+            new SceneObject("Line", new RectTransform { AnchorMin = Anchors.Bottom, AnchorMax = Anchors.Top })
+                .With(Fill(color, SCROLL_TRACK_WIDTH)).Sized(SCROLL_TRACK_WIDTH);
     }
 
     private static Image HitArea() => new() { Color = Color.Clear, IsRaycastTarget = true };

@@ -3,7 +3,9 @@ using static VrViewer.App.Widgets;
 
 namespace VrViewer.App;
 
-/// <summary>The floating interface: a sheet in front of the wearer that holds every panel, later ones in front.</summary>
+/// <summary>
+/// The floating interface: a sheet in front of the wearer that holds every panel, later ones in front.
+/// </summary>
 internal static class InterfaceRig
 {
     public const float DISTANCE_METRES = 2;

@@ -2,7 +2,9 @@ using VrViewer.Ui;
 
 namespace VrViewer.Playback;
 
-/// <summary>Looks after the start panel and its connection status, and turns the surroundings to face the wearer.</summary>
+/// <summary>
+/// Looks after the start panel and its connection status, and turns the surroundings to face the wearer.
+/// </summary>
 public sealed class EnvironmentManager : SmartBehaviour
 {
     private const string LOOPBACK = "127.0.0.1";

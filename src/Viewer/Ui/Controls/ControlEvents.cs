@@ -4,7 +4,8 @@ namespace VrViewer.Ui;
 internal sealed class ControlEvents<TEventType> : Dictionary<string, Dictionary<TEventType, SmartEvent<object?>>>
     where TEventType : struct, Enum
 {
-    public void Listen(ISmartEventInstanceHandler listener, string id, TEventType type, Action<object?> action, int order)
+    public void Listen(
+        ISmartEventInstanceHandler listener, string id, TEventType type, Action<object?> action, int order)
     {
         if (!TryGetValue(id, out var events))
             this[id] = events = [];

@@ -16,7 +16,8 @@ public static class UiButtons
         ISmartEventInstanceHandler listener, string buttonId, EventType type, Action<object?> action, int order = 0) =>
         _dict.Listen(listener, buttonId, type, action, order);
 
-    public static void OnClick(ISmartEventInstanceHandler listener, string buttonId, Action<object?> action, int order = 0) =>
+    public static void OnClick(
+        ISmartEventInstanceHandler listener, string buttonId, Action<object?> action, int order = 0) =>
         Listen(listener, buttonId, EventType.CLICK, action, order);
 
     public static void Send(string buttonId, EventType type, object? userValue = null) =>

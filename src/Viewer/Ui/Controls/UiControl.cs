@@ -45,7 +45,9 @@ public abstract class UiControl : UiComponent
         _tweenerScale?.Kill();
     }
 
-    /// <summary>The user value that the scene sets through a text or the object's index; null when it sets none.</summary>
+    /// <summary>
+    /// The user value that the scene sets through a text or the object's index; null when it sets none.
+    /// </summary>
     protected object? SceneValue(string text) =>
         !string.IsNullOrEmpty(text) ? text : setIndexAsUserValue ? Transform.SiblingIndex : null;
 

@@ -14,8 +14,11 @@ public sealed class UiPlayPauseButton : Component
 
     public void SetPaused() => (goIconPlay.IsActive, goIconPause.IsActive) = (true, false);
 
-    public void Toggle() =>
-        (goIconPlay.IsActive, goIconPause.IsActive) = (!goIconPlay.IsActiveInHierarchy, !goIconPause.IsActiveInHierarchy);
+    public void Toggle()
+    {
+        goIconPlay.IsActive = !goIconPlay.IsActiveInHierarchy;
+        goIconPause.IsActive = !goIconPause.IsActiveInHierarchy;
+    }
 
     protected override void OnStart()
     {

@@ -13,7 +13,8 @@ public sealed class Message : SmartBehaviour
 
     private static Queue<Action> events { get; } = new();
 
-    private static Message Instance => _instance ?? throw new InvalidOperationException("The scene has no message box.");
+    private static Message Instance =>
+        _instance ?? throw new InvalidOperationException("The scene has no message box.");
 
     /// <summary>Queues a text. It may come before the box exists.</summary>
     public static void Info(string text) => events.Enqueue(() => Instance.Open(text, textYes: null, onAnswer: null));
@@ -22,7 +23,8 @@ public sealed class Message : SmartBehaviour
     public static void Question(string textQuestion, string textYes, Action<bool>? onAnswer) =>
         Instance.Open(textQuestion, textYes, onAnswer);
 
-    public static void ErrorContentItemNotFound(int contentId) => Info($"Контент с идентификатором {contentId} не найден!");
+    public static void ErrorContentItemNotFound(int contentId) =>
+        Info($"Контент с идентификатором {contentId} не найден!");
 
     protected override void OnCreate()
     {

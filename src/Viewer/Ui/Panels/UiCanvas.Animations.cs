@@ -71,7 +71,7 @@ public sealed partial class UiCanvas
     // Not the world's space: the interface turns with the wearer.
     private Rect InRootSpace(RectTransform rect)
     {
-        var corners = rect.WorldCorners().Select(corner => _rectRoot.InverseTransformPoint(corner).AsVector2()).ToList();
-        return new Rect(corners[0], corners[2]);
+        var corners = Array.ConvertAll(rect.WorldCorners(), _rectRoot.InverseTransformPoint);
+        return new Rect(corners[0].AsVector2(), corners[2].AsVector2());
     }
 }
