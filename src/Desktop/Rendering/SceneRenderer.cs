@@ -19,11 +19,27 @@ internal sealed class SceneRenderer(Window window, SimulatedHeadset headset, Ski
 
         _canvases.Prepare(world);
         _shadow.Prepare(world);
+
+        // At the window's own resolution the eyes are drawn straight into it, which saves copying every pixel.
+        var isDirect = Scaled(window.Height) == window.Height;
+        if (isDirect)
+            DrawDark();
+
         for (var eye = 0; eye < headset.EyeCount; eye++)
         {
-            _eyeTexture.Begin(Scaled(headset.EyeWidth), Scaled(window.Height));
-            DrawEye(world, EyeView.From(camera, isRight: eye == 1, headset.EyeOffset(eye)));
-            _eyeTexture.CopyToWindow(eye * headset.EyeWidth, headset.EyeWidth, window.Height);
+            var view = EyeView.From(camera, isRight: eye == 1, headset.EyeOffset(eye));
+            if (isDirect)
+            {
+                Gl.Viewport(eye * headset.EyeWidth, 0, headset.EyeWidth, window.Height);
+                DrawEye(world, view);
+            }
+            else
+            {
+                _eyeTexture.Begin(Scaled(headset.EyeWidth), Scaled(window.Height));
+                Clear();
+                DrawEye(world, view);
+                _eyeTexture.CopyToWindow(eye * headset.EyeWidth, headset.EyeWidth, window.Height);
+            }
         }
     }
 
@@ -32,8 +48,7 @@ internal sealed class SceneRenderer(Window window, SimulatedHeadset headset, Ski
     {
         Gl.BindFramebuffer(Gl.FRAMEBUFFER, 0);
         Gl.Viewport(0, 0, window.Width, window.Height);
-        Gl.ClearColor(0, 0, 0, 1);
-        Gl.Clear(Gl.COLOR_BUFFER_BIT);
+        Clear();
     }
 
     public void Dispose()
@@ -45,14 +60,19 @@ internal sealed class SceneRenderer(Window window, SimulatedHeadset headset, Ski
         _eyeTexture.Dispose();
     }
 
+    private static void Clear()
+    {
+        Gl.DepthMask(true);
+        Gl.ClearColor(0, 0, 0, 1);
+        Gl.Clear(Gl.COLOR_BUFFER_BIT | Gl.DEPTH_BUFFER_BIT);
+    }
+
     private void DrawEye(World world, in EyeView eye)
     {
         Gl.Enable(Gl.DEPTH_TEST);
         Gl.DepthFunc(Gl.LEQUAL);
         Gl.DepthMask(true);
         Gl.Disable(Gl.BLEND);
-        Gl.ClearColor(0, 0, 0, 1);
-        Gl.Clear(Gl.COLOR_BUFFER_BIT | Gl.DEPTH_BUFFER_BIT);
         _meshes.DrawOpaque(world, eye);
 
         // After the opaque meshes, so that no sky is shaded behind a panorama.

@@ -58,6 +58,10 @@ internal static partial class Widgets
             colors = [new() { graphic = face, normalId = normal.id, hoverId = hover.id, downId = down.id }],
             scaleHover = 1.04f,
             scaleDown = 0.97f,
+            soundHover = Sounds.Hover,
+            soundHoverVolume = 0.06f,
+            soundClick = Sounds.Click,
+            soundClickVolume = 0.3f,
         });
     }
 }

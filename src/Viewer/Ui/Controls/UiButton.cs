@@ -7,6 +7,8 @@ public sealed class UiButton : UiControl, IHoverHandler, IPressHandler, IClickHa
     public string buttonValue = "";
     public bool setInstanceIdAsUserValue;
     public GraphicColors[] colors = [];
+    public AudioClip? soundClick;
+    public float soundClickVolume = 1;
     public Action? onClick;
     public Action? onDown;
     public Action? onUp;
@@ -46,6 +48,7 @@ public sealed class UiButton : UiControl, IHoverHandler, IPressHandler, IClickHa
     {
         IsPointerInside = true;
         Animate(Look.Hover);
+        PlaySound(soundHover, soundHoverVolume);
         onPointerEnter?.Invoke();
     }
 
@@ -60,6 +63,7 @@ public sealed class UiButton : UiControl, IHoverHandler, IPressHandler, IClickHa
     {
         Send(UiButtons.EventType.DOWN);
         Animate(Look.Down);
+        PlaySound(soundDown, soundDownVolume);
         onDown?.Invoke();
     }
 
@@ -73,6 +77,7 @@ public sealed class UiButton : UiControl, IHoverHandler, IPressHandler, IClickHa
     public void OnPointerClick(PointerData data)
     {
         Send(UiButtons.EventType.CLICK);
+        PlaySound(soundClick, soundClickVolume);
         onClick?.Invoke();
     }
 

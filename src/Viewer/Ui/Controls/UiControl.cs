@@ -6,6 +6,8 @@ namespace VrViewer.Ui;
 /// </summary>
 public abstract class UiControl : UiComponent
 {
+    private const float SOUND_DISTANCE_METRES = 0.01f;
+
     public bool setIndexAsUserValue;
     public float disabledAlpha = 0.5f;
     public GlobalColorData? globalColorData;
@@ -13,12 +15,17 @@ public abstract class UiControl : UiComponent
     public float scaleHover = 1;
     public float scaleDown = 1;
     public float transitionDuration = 0.1f;
+    public AudioClip? soundHover;
+    public AudioClip? soundDown;
+    public float soundHoverVolume = 1;
+    public float soundDownVolume = 1;
 
     /// <summary>Sent with every event of the hub.</summary>
     public object? userValue;
 
     private bool _interactable = true;
     private AlphaGroup? _canvasGroup;
+    private Transform? _transListener;
     private Tween? _tweenerScale;
 
     public bool interactable
@@ -35,6 +42,11 @@ public abstract class UiControl : UiComponent
     protected bool IsPointerInside { get; set; }
 
     protected abstract IEnumerable<AnimatedColor> ColorEntries { get; }
+
+    // The running ones first: a search of the whole scene for each row of a long list would stall the frame.
+    protected override void OnCreate() => _transListener = World.Current.Running<AudioListener>() is [var ears, ..]
+        ? ears.Transform
+        : World.Current.Find<AudioListener>()?.Transform;
 
     protected override void OnDisable() => IsPointerInside = false;
 
@@ -54,6 +66,15 @@ public abstract class UiControl : UiComponent
     /// <summary>The palette's colour when there is an id and a palette, and otherwise the one given.</summary>
     protected Color Resolve(string id, Color color) =>
         !string.IsNullOrEmpty(id) && globalColorData is not null ? globalColorData.Get(id) : color;
+
+    /// <summary>Plays the clip beside the listener: at its full volume, but from the control's direction.</summary>
+    protected void PlaySound(AudioClip? clip, float volume)
+    {
+        if (clip is null || _transListener is not { Position: var ears })
+            return;
+
+        AudioSource.PlayAt(clip, ears + (Transform.Position - ears).Normalized() * SOUND_DISTANCE_METRES, volume);
+    }
 
     protected void AnimateScale(float scale)
     {
