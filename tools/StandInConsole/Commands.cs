@@ -21,6 +21,7 @@ internal sealed class Commands(Server server)
           tip NUMBER X Y Z [PARENT] place a pointer tip, or move the one with that number
           name CLIENT|all TEXT      the device id
           clear all|extra           clear the caches
+          say FILE.wav              stream the file as voice
           wait EVENT [VALUE]        until every headset has reported that since the last of the commands above
           sleep SECONDS
           quit
@@ -73,6 +74,9 @@ internal sealed class Commands(Server server)
                 break;
             case ["clear", ("all" or "extra") and var what]:
                 Tell("all", headset => headset.ClearContentClientRpc(what == "all"));
+                break;
+            case ["say", .. { Length: > 0 } path]:
+                server.Speaker.Say(WaveFile.Read(string.Join(' ', path)));
                 break;
             default:
                 throw new FormatException("No such command, or not with these arguments. See --help.");

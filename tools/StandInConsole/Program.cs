@@ -55,12 +55,15 @@ internal static class Program
         if (contentServer is null && !Directory.Exists(library))
             return Fail("Give an existing folder as --library, or a --content-server.", EXIT_BAD_OPTION);
 
-        using var world = new World(new HeadlessHost(new ConsoleDevice(library ?? ".", address), new SystemClock()));
+        var speaker = new Speaker();
+        var device = new ConsoleDevice(library ?? ".", address);
+        using var world = new World(new HeadlessHost(device, new SystemClock()) { Microphone = speaker });
         ThreadDispatcher.Initialize();
+        world.Add(new SceneObject("Speaker", speaker));
         try
         {
             var reports = new Reports();
-            using var server = new Server(reports, contentServer, maxViewers);
+            using var server = new Server(reports, speaker, contentServer, maxViewers);
 
             // Only from here on, so that a failed start is one line.
             EngineLog.MessageLogged += EchoFaults;

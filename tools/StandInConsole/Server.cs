@@ -13,9 +13,10 @@ internal sealed class Server : IDisposable
     private readonly string _contentServer;
 
     /// <exception cref="IOException">A port is taken.</exception>
-    public Server(Reports reports, string? contentServer, int maxViewers)
+    public Server(Reports reports, Speaker speaker, string? contentServer, int maxViewers)
     {
         _reports = reports;
+        Speaker = speaker;
         _manager = new NetSessionManager { maxConnections = maxViewers, seeksConsole = false };
         var root = SessionRig.Session(_manager);
         Session = root.Get<NetSession>();
@@ -36,6 +37,7 @@ internal sealed class Server : IDisposable
     }
 
     public NetSession Session { get; }
+    public Speaker Speaker { get; }
     public ContentPlayerNet Player { get; }
     public ModelManagerNet Model { get; }
     public IEnumerable<NetworkClient> Headsets => Session.ConnectedClients.Select(HeadsetOf);
@@ -86,10 +88,12 @@ internal sealed class Server : IDisposable
         if (change == ConnectionEvent.ClientDisconnected)
         {
             _reports.Left(client);
+            Speaker.RemoveHeadset(client);
             return;
         }
 
         _reports.Joined(HeadsetOf(client));
+        HeadsetOf(client).onClientIp += ip => Speaker.AddHeadset(client, ip);
         SendUrls(HeadsetOf(client));
     }
 }

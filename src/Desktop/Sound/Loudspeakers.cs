@@ -16,6 +16,7 @@ internal sealed unsafe class Loudspeakers : IAudioOutput, IDisposable
 
     public Loudspeakers()
     {
+        QuietenAlsa();
         Raylib.InitAudioDevice();
         IsOpen = Raylib.IsAudioDeviceReady();
         if (!IsOpen)
@@ -41,6 +42,21 @@ internal sealed unsafe class Loudspeakers : IAudioOutput, IDisposable
 
         Raylib.UnloadAudioStream(_stream);
         Raylib.CloseAudioDevice();
+    }
+
+    // On a machine without a sound card, ALSA prints a screenful at every attempt to find one.
+    private static void QuietenAlsa()
+    {
+        if (NativeLibrary.TryLoad("libasound.so.2", out var alsa)
+            && NativeLibrary.TryGetExport(alsa, "snd_lib_error_set_handler", out var setHandler))
+        {
+            ((delegate* unmanaged<delegate* unmanaged<void>, int>)setHandler)(&Ignore);
+        }
+
+        [UnmanagedCallersOnly]
+        static void Ignore()
+        {
+        }
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
