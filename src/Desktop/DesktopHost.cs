@@ -4,6 +4,8 @@ namespace VrViewer.Desktop;
 public sealed class DesktopHost : IHost, IDisposable
 {
     private readonly MpvDecoder _media = new();
+    private readonly MachineBattery _battery = new();
+    private readonly SimulatedDevice _system;
     private readonly Window _window;
     private readonly Loudspeakers _loudspeakers;
     private readonly GpuTextureStore _textures = new();
@@ -16,7 +18,8 @@ public sealed class DesktopHost : IHost, IDisposable
     public DesktopHost(DesktopOptions options)
     {
         NativeLibraries.Require(Assimp.LIBRARY, "libassimp5");
-        Device = OpenDevice(options);
+        var storage = OpenDevice(options);
+        (Device, _system) = (storage, new SimulatedDevice(storage));
         _window = new Window(options.Size.Width, options.Size.Height);
         _loudspeakers = new Loudspeakers();
         TextureLoader = new TextureLoader(_textures);
@@ -28,6 +31,10 @@ public sealed class DesktopHost : IHost, IDisposable
     public IClock Clock { get; } = new SystemClock();
 
     public IDevice Device { get; }
+
+    public IBattery Battery => _battery;
+
+    public IJavaBridge Java => _system;
 
     public IDisplay Display => _window;
 
@@ -62,7 +69,7 @@ public sealed class DesktopHost : IHost, IDisposable
     {
         _input.Poll();
         _headset.Update();
-        world.IsPaused = !_headset.IsWorn;
+        _system.Update(world, _headset.IsWorn);
         if (world.IsPaused)
             _renderer.DrawDark();
         else
@@ -80,6 +87,8 @@ public sealed class DesktopHost : IHost, IDisposable
         _fonts.Dispose();
         _loudspeakers.Dispose();
         _window.Dispose();
+        _system.Dispose();
+        _battery.Dispose();
     }
 
     private static FolderDevice OpenDevice(DesktopOptions options)

@@ -46,6 +46,16 @@ public sealed partial class Window : IDisplay, IDisposable
     public float Brightness { get; set; } = 1;
     public SleepTimeout SleepTimeout { get; set; }
 
+    public bool IsFullScreen
+    {
+        get => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        set
+        {
+            if (value != IsFullScreen)
+                Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
     /// <summary>Shows what was drawn, waits for the next frame's turn and takes in the window's events.</summary>
     public void Present()
     {

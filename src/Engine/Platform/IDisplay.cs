@@ -16,4 +16,6 @@ public interface IDisplay
     float Brightness { get; set; }
 
     SleepTimeout SleepTimeout { get; set; }
+
+    bool IsFullScreen { get; set; }
 }

@@ -7,6 +7,10 @@ public interface IHost
 
     IDevice Device { get; }
 
+    IBattery Battery { get; }
+
+    IJavaBridge Java { get; }
+
     IDisplay Display { get; }
 
     IPictureDecoder Pictures { get; }

@@ -23,6 +23,7 @@ public static class MainScene
         [
             new("Delayed calls", new DelayedCall()),
             new("Content manager", new ContentManager()),
+            DeviceRig.Build(),
             HeadRig.Build().With(PointerRig.Build()),
             surroundings,
             InterfaceRig.Build(out var follower,

@@ -7,4 +7,5 @@ public sealed class HeadlessDisplay : IDisplay
     public int TargetFrameRate { get; set; } = 60;
     public float Brightness { get; set; } = 0.5f;
     public SleepTimeout SleepTimeout { get; set; }
+    public bool IsFullScreen { get; set; }
 }

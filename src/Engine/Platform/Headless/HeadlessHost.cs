@@ -7,6 +7,12 @@ public sealed class HeadlessHost(IDevice device, IClock clock) : IHost
 
     public IDevice Device { get; } = device;
 
+    public HeadlessBattery Battery { get; } = new();
+
+    IBattery IHost.Battery => Battery;
+
+    public IJavaBridge Java { get; set; } = new NoJava();
+
     public HeadlessDisplay Display { get; } = new();
 
     IDisplay IHost.Display => Display;

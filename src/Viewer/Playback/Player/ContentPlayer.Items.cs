@@ -95,7 +95,8 @@ public sealed partial class ContentPlayer
             Log.Info($"[ContentPlayer] Run application: name [{item.name.text}], id [{bundleId}]");
         _wasExitedVr = true;
         World.Current.Host.Xr.IsRunning = false;
-        ReturnToVr();
+        if (!AndroidAppLauncher.Launch(bundleId))
+            ReturnToVr();
     }
 
     private void ReturnToVr()

@@ -1,0 +1,6 @@
+namespace VrViewer.Engine;
+
+public sealed class HeadlessBattery : IBattery
+{
+    public float Level { get; set; } = 1;
+}
