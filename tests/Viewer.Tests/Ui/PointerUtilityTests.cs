@@ -28,6 +28,32 @@ public sealed class PointerUtilityTests : IDisposable
     }
 
     [Fact]
+    public void AGroupOfTogglesKeepsExactlyOneOn()
+    {
+        var (first, second, mark) = (Toggle("first", isOn: false), Toggle("second", isOn: true), new SceneObject("Mark"));
+        second.objectsActiveToggledOn = [mark];
+        var group = new UiToggleGroup { toggleSelectedOnStart = first };
+        Show(group, Spot(-100, new AlphaGroup(), first), Spot(100, new AlphaGroup(), second));
+        Assert.Equal((true, false, false), (first.isOn, second.isOn, mark.IsActive));
+        UiToggles.Listen(_headset.Add(new SmartBehaviour()), "T", UiToggles.EventType.ON, value => _heard.Add($"hub {value}"));
+
+        _headset.Click(first);
+        _headset.Click(second);
+        Assert.Equal((second, true), (group.activeToggle, mark.IsActive));
+        first.SetOn(notify: true);
+
+        Assert.Equal(["first False", "second True", "hub second", "second False", "hub first", "first True"], _heard);
+
+        UiToggle Toggle(string name, bool isOn) => new(isOn)
+        {
+            toggleId = "T",
+            toggleValue = name,
+            getGroupInParent = true,
+            onToggle = on => _heard.Add($"{name} {on}"),
+        };
+    }
+
+    [Fact]
     public void EachPressIsInsideOrOutsideOnce()
     {
         var handler = new UiPointerDownHandler

@@ -15,13 +15,6 @@ public sealed class UiButton : UiControl, IHoverHandler, IPressHandler, IClickHa
     public Action? onPointerEnter;
     public Action? onPointerExit;
 
-    private enum Look
-    {
-        Normal,
-        Hover,
-        Down,
-    }
-
     protected override IEnumerable<AnimatedColor> ColorEntries => colors;
 
     /// <summary>A click by code: silent, and effective even when the button is not interactable.</summary>
@@ -97,7 +90,7 @@ public sealed class UiButton : UiControl, IHoverHandler, IPressHandler, IClickHa
     {
         foreach (var entry in colors)
             entry.AnimateTo(ColorOf(entry, look), transitionDuration);
-        AnimateScale(look switch { Look.Hover => scaleHover, Look.Down => scaleDown, _ => 1 });
+        AnimateScale(look);
     }
 
     private Color ColorOf(GraphicColors entry, Look look) => look switch

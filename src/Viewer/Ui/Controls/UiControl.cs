@@ -28,6 +28,13 @@ public abstract class UiControl : UiComponent
     private Transform? _transListener;
     private Tween? _tweenerScale;
 
+    protected enum Look
+    {
+        Normal,
+        Hover,
+        Down,
+    }
+
     public bool interactable
     {
         get => _interactable;
@@ -76,8 +83,9 @@ public abstract class UiControl : UiComponent
         AudioSource.PlayAt(clip, ears + (Transform.Position - ears).Normalized() * SOUND_DISTANCE_METRES, volume);
     }
 
-    protected void AnimateScale(float scale)
+    protected void AnimateScale(Look look)
     {
+        var scale = look switch { Look.Hover => scaleHover, Look.Down => scaleDown, _ => 1 };
         _tweenerScale?.Kill();
         _tweenerScale = transScale?.TweenScale(scale, transitionDuration);
     }
