@@ -83,6 +83,9 @@ public sealed class World : IDisposable
         Components.Run(static component => component.OnLateFrame());
         Layouts.Rebuild();
         Components.Run(static component => component.OnLayout());
+
+        // A list that has just gained its scroll bar must not be drawn before it has made room for it.
+        Layouts.Rebuild();
         RenderEvents.Run();
         Guard.Run(this, static world => world.Host.Draw(world));
 

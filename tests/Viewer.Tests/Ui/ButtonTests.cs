@@ -76,6 +76,27 @@ public sealed class ButtonTests : IDisposable
     }
 
     [Fact]
+    public void ThePointersClickSoundsFromTheButtonsSideAndCodesIsSilent()
+    {
+        _stage.Host.Audio.IsOpen = true;
+        _stage.Find<Camera>().With(new AudioListener());
+        var tone = new AudioClip("Tone", [.. Enumerable.Repeat(1f, 100_000)], channels: 1, sampleRate: 1000);
+        var button = Add(new UiButton { soundClick = tone, soundClickVolume = 0.5f }).At(900, 0, 0);
+
+        button.Click();
+        Assert.Equal((0, 0), Heard());
+        _stage.Click(button);
+        Assert.True(Heard() is { Left: > 0 and < 0.45f, Right: 0.5f });
+
+        (float Left, float Right) Heard()
+        {
+            var samples = new float[2];
+            _stage.Host.Audio.Source!(samples);
+            return (samples[0], samples[1]);
+        }
+    }
+
+    [Fact]
     public void APaletteColourTakesItsOwnAlphaAndReturnsToNormalWhenReleasedOutside()
     {
         var image = _stage.Show(Target(new UiGlobalColor
