@@ -1,0 +1,262 @@
+using VrViewer.Catalogue;
+using VrViewer.Playback;
+using VrViewer.Ui;
+using static VrViewer.Catalogue.VisualMode;
+using static VrViewer.Testing.TestMedia;
+
+namespace VrViewer.Tests;
+
+public sealed class ContentPlayerTests : IDisposable
+{
+    private readonly MemoryTextures _card = new();
+    private readonly Headset _headset;
+    private readonly TestLibrary _library;
+    private readonly ContentPlayer _player;
+    private readonly Recording<ValueTuple> _loaded;
+    private readonly Recording<ContentItem> _visuals;
+    private readonly Recording<PlaylistContentItem?> _finished;
+
+    public ContentPlayerTests()
+    {
+        _headset = new Headset(host => RealDecoders.PlugIn(host, _card));
+        (_library, _player) = (TestLibrary.In(_headset), _headset.Find<ContentPlayer>());
+        _loaded = _headset.Record(Events.Client.MediaLoaded);
+        _visuals = _headset.Record(Events.Session.PlayVisual);
+        _finished = _headset.Record(Events.Session.ContentFinishedPlaying);
+    }
+
+    private MeshRenderer SphereScreen => _player.screen360.renderer;
+    private MeshRenderer FlatScreen => _player.screen2D.renderer;
+    private IMediaPlayer Video => _player.videoPlayer;
+    private IMediaPlayer Audio => _player.audioPlayer;
+
+    public void Dispose() => _headset.Dispose();
+
+    [Theory]
+    [InlineData(Flat, StereoMode.Mono, 3)]
+    [InlineData(Flat, StereoMode.TB, 4)]
+    [InlineData(Flat, StereoMode.LR, 4)]
+    [InlineData(Sphere, StereoMode.Mono, 0)]
+    [InlineData(NONE, StereoMode.Mono, 0)]
+    public void APictureIsReportedOnceWithItsEnvironmentUnlessItTakesTheSphere(VisualMode mode, StereoMode stereo, int width)
+    {
+        var (picture, environment) = (_library.Picture(mode, stereo), AddEnvironment());
+        Load(_library.Entry(picture));
+        StepUntilLoaded();
+
+        Assert.Equal([picture], _visuals);
+        Assert.Equal((true, mode == Flat), (SphereScreen.Enabled, FlatScreen.Enabled));
+        Assert.Equal((mode == Flat ? environment : picture).image!.file.cachePath, _player.screen360.loadedImagePath);
+        if (mode == Flat)
+            Assert.Equal(new Vector3(width, 2, 1), FlatScreen.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void APlaylistShowsItsCoverThenItsPausePictureAndAResetLeavesNothing()
+    {
+        var (cover, pause) = (_library.Picture(Flat), _library.Picture(Sphere));
+        (_library.Playlist.coverId, _library.Playlist.pauseId) = (cover.id, pause.id);
+        var stops = _headset.Record(Events.Client.ContentStop);
+        Events.Session.LoadPlaylist.Send(_library.Playlist);
+        StepUntilLoaded();
+
+        Load(new PlaylistContentItem { playlistId = 9 });
+        Assert.True(_headset.Log.Has("[ContentPlayer] Playlist [9] is not found!") && FlatScreen.Enabled);
+
+        Events.Session.LoadPlaylist.Send(_library.Playlist);
+        Events.Session.StopContent.Send();
+        StepUntilLoaded(times: 2);
+        Assert.Equal((true, false), (SphereScreen.Enabled, FlatScreen.Enabled));
+        Assert.Empty(_visuals);
+
+        Events.Net.DisconnectedFromServer.Send("");
+        _headset.Step();
+        Assert.Equal((false, 1, 0), (SphereScreen.Enabled, stops.Count, _card.Live.Count));
+    }
+
+    [Theory]
+    [InlineData(true, 0)]
+    [InlineData(false, 1)]
+    public void OnlyTheItemsOwnPictureDecidesWhetherItIsLoaded(bool ownFails, int reports)
+    {
+        var (picture, environment) = (_library.Picture(Flat), AddEnvironment());
+        File.WriteAllText((ownFails ? picture : environment).image!.file.cachePath, "Not a picture.");
+        Load(_library.Entry(picture));
+        _headset.StepUntil(
+            "both pictures", () => _headset.Log.Has("loading error") && (ownFails ? SphereScreen : FlatScreen).Enabled);
+        Assert.Equal(reports, _loaded.Count);
+    }
+
+    [Fact]
+    public void PicturesOfClosedContentTouchNothingThatCameLater()
+    {
+        AddEnvironment();
+        var entry = _library.Entry(_library.Picture(Flat));
+        for (var frames = 0; frames < 3; frames++)
+        {
+            Load(entry);
+            _headset.Step(frames);
+        }
+
+        _loaded.Clear();
+        Load(entry);
+        StepUntilLoaded();
+        Assert.All([SphereScreen, FlatScreen], screen => Assert.False(screen.Material.MainTexture!.IsDisposed));
+        Assert.Equal(2, _card.Live.Count);
+        Assert.False(_headset.Log.Has("[ERROR]") || _headset.Log.Has("[WARNING]"));
+    }
+
+    [Fact]
+    public void AFilmWaitsAtItsStartTimeForTheConsoleAndLeavesItsBackdropAlone()
+    {
+        AddEnvironment();
+        var entry = _library.Entry(Film(Flat, enciphered: true));
+        Events.Session.PauseMedia.Send(false);
+        Load(entry, videoTime: 2.98);
+        StepUntilLoaded(times: 2);
+
+        Assert.Equal((30, false), (FrameNumber(FlatScreen.Material.MainTexture!), Video.IsPlaying()));
+        Assert.Equal((300, new Vector3(4, 2, 1)), (SphereScreen.Material.MainTexture!.Width, FlatScreen.Transform.LocalScale));
+        Assert.Equal([entry.visual!, entry.visual!], _visuals);
+
+        Events.Session.PauseMedia.Send(false);
+        Events.Session.MainMediaSeekTime.Send(6.5);
+        _headset.StepUntil("the end", () => _finished.Count > 0, seconds: 20);
+        Assert.Equal([entry], _finished);
+        Assert.False(IsShown(_player.buttonPause) || IsShown(_player.buttonUnpause));
+    }
+
+    [Theory]
+    [InlineData(5, 5)]
+    [InlineData(500, 6.9)]
+    public void ALateJoinerPlaysFromTheStartTimesOnceItsMediaAreOpen(double start, double soughtTo)
+    {
+        var entry = _library.Entry(Film(Sphere), _library.Sound(9, enciphered: true));
+        Load(entry, start, audioTime: 6);
+        Events.Session.PauseMedia.Send(false);
+        StepUntilLoaded();
+        Assert.InRange(FrameNumber(SphereScreen.Material.MainTexture!), soughtTo * FRAMES_PER_SECOND - 0.5, 69);
+        Assert.True(_headset.Log.Has($"Video seek time [{soughtTo - (start > soughtTo ? 0.1 : 0):0.#}"));
+        Assert.Equal(0, Video.AudioVolume);
+
+        // The film ends first, but the entry lasts as long as its sound.
+        _headset.StepUntil("the end", () => _finished.Count > 0);
+        Assert.True(Audio.GetCurrentTime() > 8.5 && Video.GetCurrentTime() > 6.8);
+        Assert.Equal([entry], _finished);
+    }
+
+    [Fact]
+    public void SelfPacedMediaStartByThemselvesAndFollowTheButtons()
+    {
+        Globals.asyncMode = true;
+        Load(_library.Entry(Film(Sphere), _library.Sound(30)), videoTime: 6);
+        _headset.StepUntil("both playing", () => Video.IsPlaying() && Audio.IsPlaying() && IsShown(_player.buttonPause));
+        Assert.False(_headset.Log.Has("seek time"));
+
+        _player.buttonPause.Click();
+        _headset.Step();
+        Assert.Equal((false, false, false, true), State());
+        _player.buttonUnpause.Click();
+        _headset.Step();
+        Assert.Equal((true, true, true, false), State());
+
+        (bool, bool, bool, bool) State() =>
+            (Video.IsPlaying(), Audio.IsPlaying(), IsShown(_player.buttonPause), IsShown(_player.buttonUnpause));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnEntryOfSoundAloneIsNotReportedAndWaitsToBeUnpaused(bool asyncMode)
+    {
+        Globals.asyncMode = asyncMode;
+        Load(_library.Entry(null, _library.Sound(0.5)));
+        _headset.StepUntil("the opening", () => Audio.MediaOpened);
+        Assert.Equal((false, asyncMode), (Audio.IsPlaying(), IsShown(_player.buttonUnpause)));
+
+        Events.Session.PauseMedia.Send(false);
+        _headset.StepUntil("the end", () => _finished.Count > 0);
+        Assert.Empty(_loaded);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AQuestionsSoundStartsByItselfHoweverLateItOpens(bool withPicture)
+    {
+        // Reading a pipe, the player cannot open the sound until the test has written it.
+        var sound = _library.Sound(30);
+        var (path, bytes) = (sound.audio!.playFile.cachePath, File.ReadAllBytes(sound.audio.playFile.cachePath));
+        File.Delete(path);
+        ChildProcess.Run("mkfifo", path);
+
+        var quiz = _library.Add(ContentType.Quiz);
+        quiz.quiz!.questions.Add(new QuizQuestion());
+        Load(_library.Entry(quiz));
+        _player.PlayItem(withPicture ? _library.Picture(Flat) : null, sound, null, sendCloseEvent: false);
+        if (withPicture)
+            StepUntilLoaded();
+
+        _ = Task.Run(() => File.WriteAllBytes(path, bytes), TestContext.Current.CancellationToken);
+        _headset.StepUntil("the sound", () => Audio.IsPlaying() && IsShown(_player.buttonPause));
+    }
+
+    [Fact]
+    public void SlidesFollowTheSoundtrackAndAMissingOneIsSkipped()
+    {
+        ContentItem[] slides = [_library.Picture(Flat), _library.Picture(Sphere), _library.Picture(Flat)];
+        var show = _library.Slideshow(
+            _library.Sound(30).id, (slides[0].id, 3), (slides[1].id, 10), (404, 14), (slides[2].id, 20));
+        Load(_library.Entry(show));
+
+        foreach (var (count, (time, slide)) in new[] { (0, 0), (15.7, 1), (9.9, 0), (25, 2) }.Index())
+        {
+            Events.Session.MainMediaSeekTime.Send(time);
+            StepUntilLoaded(times: count + 1);
+            var (shown, other) = slide == 1 ? (_player.screen360, FlatScreen) : (_player.screen2D, SphereScreen);
+            Assert.Equal((slides[slide].image!.file.cachePath, false), (shown.loadedImagePath, other.Enabled));
+        }
+
+        Assert.Single(_headset.Log.Lines, line => line.Contains("[ContentDB] Item [404] is not found!"));
+    }
+
+    [Fact]
+    public void ASlideshowWithoutItsSoundtrackShowsItsFirstSlide()
+    {
+        Load(_library.Entry(_library.Slideshow(audioId: 404, (_library.Picture(Flat).id, 0))));
+        StepUntilLoaded();
+        Assert.True(FlatScreen.Enabled && _headset.Log.Has("has no soundtrack"));
+    }
+
+    [Fact]
+    public void EmptyKeyMaterialClearsTheKeyOfTheLastStream()
+    {
+        var film = Film(Flat, enciphered: true).video!;
+        Video.SetMeta(film.meta);
+        Video.SetMeta("");
+        Video.Open(film.playFile.cachePath, autoPlay: false);
+        _headset.StepUntil("the refusal", () => _headset.Log.Has("there is no key"));
+    }
+
+    private static bool IsShown(UiButton button) => button.Transform.Parent!.SceneObject.IsActive;
+
+    private static void Load(PlaylistContentItem entry, double videoTime = 0, double audioTime = 0) =>
+        Events.Session.LoadContent.Send(entry, videoTime, audioTime);
+
+    private ContentItem Film(VisualMode mode, bool enciphered = false) =>
+        _library.Film($"{Counter(7)} {H264}", mode, enciphered: enciphered);
+
+    private ContentItem AddEnvironment()
+    {
+        var environment = _library.Picture(Sphere);
+        _library.Playlist.environmentId = environment.id;
+        return environment;
+    }
+
+    private void StepUntilLoaded(int times = 1)
+    {
+        _headset.StepUntil($"report {times} that the media are loaded", () => _loaded.Count >= times);
+        _headset.Step(3);
+        Assert.Equal(times, _loaded.Count);
+    }
+}
