@@ -15,10 +15,10 @@ public static class MainScene
         var (controls, info) = (new ControlsPanel(), new InfoPanel());
         var session = SessionPanel.Build(controls, info);
         var surroundings = Surroundings.Build().With(player.Screens);
-        var playback = player.Player(surroundings.Get<Sky>(), controls.Pause, controls.Unpause);
         var start = new StartPanel();
         var animations = new AnimationsPanel();
         var models = ModelRig.Build(animations, controls.Animations, player.Screen360);
+        var playback = player.Player(models, surroundings.Get<Sky>(), controls.Pause, controls.Unpause);
         return
         [
             new("Delayed calls", new DelayedCall()),

@@ -26,7 +26,8 @@ internal sealed class PlayerRig
 
     public SceneObject Screen360 { get; }
 
-    public SceneObject Player(Sky sky, UiButton pause, UiButton unpause)
+    /// <summary>The player closes content as it is created, so this comes after the model viewer.</summary>
+    public SceneObject Player(ModelManager models, Sky sky, UiButton pause, UiButton unpause)
     {
         var (film, sound) = (new StreamPlayer(), new StreamPlayer { soundOnly = true });
         VideoOutput[] outputs = [new(film, _sphere.renderer), new(film, _flat.renderer)];
@@ -39,6 +40,7 @@ internal sealed class PlayerRig
                 {
                     videoPlayerBehaviour = video,
                     audioPlayerBehaviour = audio,
+                    modelManager = models,
                     screen360 = _sphere,
                     screen2D = _flat,
                     buttonPause = pause,

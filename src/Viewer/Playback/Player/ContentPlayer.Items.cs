@@ -1,3 +1,5 @@
+using VrViewer.Ui;
+
 namespace VrViewer.Playback;
 
 // How each kind of item is played.
@@ -84,6 +86,13 @@ public sealed partial class ContentPlayer
 
     private void LoadModel(ContentItem item)
     {
+        modelManager.Load(
+            item,
+            item.model?.file.cachePath ?? "",
+            crypted: true,
+            onProgress: _ => { },
+            onComplete: _ => ReportLoaded(),
+            onError: error => Message.Info($"Ошибка загрузки модели:\n\n{error}"));
         if (_environment is not null)
             ShowPicture(_environment, screen360, PictureRole.Uncounted);
     }

@@ -15,6 +15,7 @@ public sealed partial class ContentPlayer : SmartBehaviour
     /// <summary>Plays separate audio tracks and slideshows' soundtracks. Must be an <see cref="IMediaPlayer"/>.</summary>
     public required Component audioPlayerBehaviour;
 
+    public required ModelManager modelManager;
     public required ScreenData screen360;
     public required ScreenData screen2D;
 
@@ -53,6 +54,7 @@ public sealed partial class ContentPlayer : SmartBehaviour
     {
         CloseMedia();
         ClearScreens();
+        modelManager.Destroy();
         ShowButtons(pause: false, unpause: false);
         (_slideshow, _slideshowItemCurIndex, _loadingImageCount) = (false, -1, 0);
         ReturnToVr();
