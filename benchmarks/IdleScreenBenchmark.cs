@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
-using VrViewer.App;
 using VrViewer.Desktop;
 
 namespace VrViewer.Benchmarks;
@@ -8,27 +6,23 @@ namespace VrViewer.Benchmarks;
 /// <summary>
 /// The whole application waiting for a console, beside a loop that only draws the same sky into the window.
 /// </summary>
-internal sealed partial class IdleScreenBenchmark : IBenchmark
+internal sealed class IdleScreenBenchmark : IBenchmark
 {
     private const int ROUNDS = 9;
     private const int FRAMES_A_ROUND = 100;
 
     public IEnumerable<Figure> Measure()
     {
-        using var folder = new TempFolder();
-        using var screen = new VirtualScreen();
-        _ = SetNativeVariable("DISPLAY", screen.Display, overwrite: 1);
-        using var host = new DesktopHost(new() { DeviceFolder = folder.Root, Address = new([127, 0, 0, 2]) });
-        using var world = ViewerApp.Start(host);
+        using var viewer = new WindowedViewer();
         using var sky = new SkyPass();
-        var window = (Window)host.Display;
-        window.TargetFrameRate = 0;
+        var (world, window) = (viewer.World, (Window)viewer.Host.Display);
 
-        Round(Application);
+        Round(viewer.RunFrame);
         var eye = EyeView.From(world.Running<Camera>()[0], isRight: false, offset: 0);
 
         // In turns, so that both meet the same load on the machine.
-        var rounds = Enumerable.Range(0, ROUNDS).Select(_ => (Ours: Round(Application), Bare: Round(BareSky))).ToList();
+        var rounds = Enumerable.Range(0, ROUNDS)
+            .Select(_ => (Ours: Round(viewer.RunFrame), Bare: Round(BareSky))).ToList();
         var median = rounds.OrderBy(round => round.Ours.Milliseconds / round.Bare.Milliseconds).ElementAt(ROUNDS / 2);
         return
         [
@@ -36,13 +30,6 @@ internal sealed partial class IdleScreenBenchmark : IBenchmark
                 median.Bare.Milliseconds, "ms", goal: 2),
             new("Idle start screen: allocation a frame", rounds.Average(round => round.Ours.Bytes), 1024, "B"),
         ];
-
-        void Application()
-        {
-            // Left alone, it would be measured at whatever resolution its tuning had reached.
-            host.Xr.EyeResolutionScale = 1;
-            host.RunFrame(world);
-        }
 
         void BareSky()
         {
@@ -63,8 +50,4 @@ internal sealed partial class IdleScreenBenchmark : IBenchmark
             Stopwatch.GetElapsedTime(start).TotalMilliseconds / FRAMES_A_ROUND,
             (double)(GC.GetTotalAllocatedBytes(precise: true) - allocated) / FRAMES_A_ROUND);
     }
-
-    // The window library reads the C environment, which .NET's own setter leaves alone.
-    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int SetNativeVariable(string name, string value, int overwrite);
 }
