@@ -5,7 +5,7 @@ using VrViewer.Ui;
 
 namespace VrViewer.Benchmarks;
 
-/// <summary>The session panel scrolling through 200 entries, beside the same panel at rest and the start screen.</summary>
+/// <summary>The session panel scrolling through 200 entries, beside itself at rest and the start screen.</summary>
 internal sealed class LongListBenchmark : IBenchmark
 {
     private const int ENTRIES = 200;
@@ -28,7 +28,8 @@ internal sealed class LongListBenchmark : IBenchmark
         Figure Median(string peer, Func<(double Idle, double AtRest, double Scrolling), double> time)
         {
             var round = rounds.OrderBy(round => round.Scrolling / time(round)).ElementAt(ROUNDS / 2);
-            return Figure.Ratio($"Scrolling {ENTRIES} entries: frame time against {peer}", round.Scrolling, time(round), "ms", goal: 2);
+            return Figure.Ratio(
+                $"Scrolling {ENTRIES} entries: frame time against {peer}", round.Scrolling, time(round), "ms", goal: 2);
         }
     }
 
@@ -43,7 +44,8 @@ internal sealed class LongListBenchmark : IBenchmark
         UiButtons.Send(ButtonIds.LOAD_PLAYLIST, UiButtons.EventType.CLICK, playlist);
         Settle(viewer);
         var dialog = viewer.World.Find<SessionDialog>()!;
-        if (dialog.transParent.SceneObject.FindInChildren<Picture>().Count(picture => picture.Texture is not null) != ENTRIES)
+        var pictures = dialog.transParent.SceneObject.FindInChildren<Picture>();
+        if (pictures.Count(picture => picture.Texture is not null) != ENTRIES)
             throw new InvalidOperationException("The thumbnails did not load.");
 
         return (
@@ -55,7 +57,8 @@ internal sealed class LongListBenchmark : IBenchmark
     private static Playlist LongPlaylist()
     {
         var playlist = new Playlist { id = 1 };
-        var thumbnail = File.ReadAllBytes(Path.Combine(SampleLibrary.Folder.Content, $"{SampleItems.PANORAMA}/thumbnail.jpg"));
+        var thumbnail = File.ReadAllBytes(
+            Path.Combine(SampleLibrary.Folder.Content, $"{SampleItems.PANORAMA}/thumbnail.jpg"));
         for (var id = 1; id <= ENTRIES; id++)
         {
             var item = new ContentItem(ContentType.Image) { id = id };
@@ -73,7 +76,8 @@ internal sealed class LongListBenchmark : IBenchmark
     // Until the panels have faded and the thumbnails have loaded.
     private static void Settle(WindowedViewer viewer)
     {
-        for (var (frame, watch) = (0, Stopwatch.StartNew()); frame < FRAMES_AT_REST || watch.Elapsed.TotalSeconds < 1; frame++)
+        var watch = Stopwatch.StartNew();
+        for (var frame = 0; frame < FRAMES_AT_REST || watch.Elapsed.TotalSeconds < 1; frame++)
             viewer.RunFrame();
     }
 

@@ -4,7 +4,7 @@ using VrViewer.Desktop;
 
 namespace VrViewer.Benchmarks;
 
-/// <summary>The whole application in this process, in a real window on a virtual screen, with no limit on its frames.</summary>
+/// <summary>The whole application in this process, in a real window, with no limit on its frame rate.</summary>
 internal sealed partial class WindowedViewer : IDisposable
 {
     private readonly TempFolder _folder = new();

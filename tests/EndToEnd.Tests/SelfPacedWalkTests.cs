@@ -47,7 +47,7 @@ public sealed class SelfPacedWalkTests : IDisposable
         }
 
         Assert.Equal(
-            SelfPacedWalk.Steps.Select(step => step.Starts).OfType<int>().Select(id => (SampleEntries.PlaylistOf(id), id)),
+            SelfPacedWalk.Entries.Select(id => (SampleEntries.PlaylistOf(id), id)),
             console.Reports("started").Select(report => (report.Value<int>("playlist"), report.Value<int>("entry"))));
         Assert.Equal(SelfPacedWalk.SCORE, Assert.Single(console.Reports("quiz")).Value<int>("score"));
         Assert.DoesNotContain("[ERROR]", viewer.Log);

@@ -37,6 +37,9 @@ public static class SelfPacedWalk
         new("Все плейлисты"),
     ];
 
+    /// <summary>What the walk plays, in order.</summary>
+    public static IEnumerable<int> Entries => Steps.Select(step => step.Starts).OfType<int>();
+
     /// <summary>As the console does by its command "mode async".</summary>
     public static void SetSelfPaced(this Headset headset, bool on = true)
     {
@@ -60,7 +63,8 @@ public static class SelfPacedWalk
         headset.Settle();
         headset.StepUntil(
             $"the button '{step.Button}'",
-            () => headset.ButtonNamed(step.Button) is not null && headset.ButtonNamed(step.Beside ?? step.Button) is not null);
+            () => headset.ButtonNamed(step.Button) is not null
+                && headset.ButtonNamed(step.Beside ?? step.Button) is not null);
         headset.Settle();
         return headset.ButtonNamed(step.Button)!;
     }

@@ -4,7 +4,7 @@ using static VrViewer.App.Widgets;
 
 namespace VrViewer.App;
 
-/// <summary>The bar of controls for whatever plays, low in the view, where a resting gaze does not press them.</summary>
+/// <summary>The bar of controls for what plays, low in the view, where a resting gaze does not press them.</summary>
 internal sealed class ControlsPanel
 {
     // The two take each other's place, so the bar keeps still under the pointer.
@@ -17,7 +17,8 @@ internal sealed class ControlsPanel
         (surface.OutlineWidth, surface.OutlineColor, surface.IsRaycastTarget) = (2, Palette.Outline, true);
 
         // The player shows and hides the parents of its two buttons.
-        Root = Layer("Controls", surface, new LinearLayout(Axis.Horizontal), canvas, new ControlBar { canvasBar = canvas },
+        Root = Layer("Controls",
+            surface, new LinearLayout(Axis.Horizontal), canvas, new ControlBar { canvasBar = canvas },
                 Stop, Row(0, Pause), Row(0, Unpause), Info, Animations, ResetView)
             .Spaced(12).Padded(12, 12).Fitted().Pinned(Anchors.Bottom);
     }

@@ -53,7 +53,8 @@ internal static class SessionPanel
     {
         var (picture, name) = (ContentImage(THUMBNAIL_HEIGHT).Sized(THUMBNAIL_HEIGHT * 16 / 9), Label().Lines(2));
         var (app, quiz) = (Badge(Icons.App, "Приложение"), Badge(Icons.Quiz, "Квиз"));
-        var button = CardButton(ButtonIds.PLAY_CONTENT, picture.With(app, quiz), name.Flexible(), Emblem(Icons.Play, 60));
+        var button = CardButton(
+            ButtonIds.PLAY_CONTENT, picture.With(app, quiz), name.Flexible(), Emblem(Icons.Play, 60));
         return button.Padded(18, 16)
             .With(new PlaylistContentListItem
             {

@@ -2,7 +2,7 @@ namespace VrViewer.Ui;
 
 internal static class DialogTransforms
 {
-    /// <summary>Destroys the children at the end of the frame, so a row may clear its own list from its click.</summary>
+    /// <summary>Destroys the children at the end of the frame, so that a click on a row may clear its list.</summary>
     public static void ClearRows(this Transform parent)
     {
         foreach (var row in parent.Children)

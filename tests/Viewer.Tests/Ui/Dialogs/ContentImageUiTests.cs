@@ -108,7 +108,8 @@ public sealed class ContentImageUiTests : TransferRig
     {
         SampleLibrary.LoadInto(headset);
         var widget = Widget().Inactive();
-        (widget.loadType, widget.disposeType) = (ContentImageUi.LoadType.WhenEnabled, ContentImageUi.DisposeType.WhenDisabled);
+        (widget.loadType, widget.disposeType) =
+            (ContentImageUi.LoadType.WhenEnabled, ContentImageUi.DisposeType.WhenDisabled);
         widget.LoadImage(ContentDB.FindItem(Samples.SampleItems.FLAT_PICTURE));
         Assert.Empty(_events);
 

@@ -65,7 +65,7 @@ public abstract class DialogRig : IDisposable
 
     protected List<string> Controls() => ButtonsIn(headset.Find<ControlBar>().Transform);
 
-    /// <summary>Every panel on show lies within the view, and every text within its panel and its own rectangle.</summary>
+    /// <summary>Every panel on show lies within the view, and every text within its own rectangle.</summary>
     protected void AssertTidy()
     {
         var view = new CanvasView();

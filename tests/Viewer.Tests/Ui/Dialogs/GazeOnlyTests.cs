@@ -20,7 +20,7 @@ public sealed class GazeOnlyTests() : DialogRig(gaze: true)
             AssertTidy();
         }
 
-        Assert.Equal(SelfPacedWalk.Steps.Select(step => step.Starts).OfType<int>(), started.Select(start => start.Item2));
+        Assert.Equal(SelfPacedWalk.Entries, started.Select(start => start.Item2));
         Assert.Equal([1], animations);
         Assert.Equal(SelfPacedWalk.SCORE, Assert.Single(results).Item1);
         Assert.True(Shows("Выберите плейлист"));
@@ -29,7 +29,8 @@ public sealed class GazeOnlyTests() : DialogRig(gaze: true)
     [Fact]
     public void ALongListScrollsUnderTheGazeAndOpensAtItsTopAgain()
     {
-        Lake.content.InsertRange(0, Enumerable.Range(0, 20).Select(_ => new PlaylistContentItem { visualId = SampleItems.QUIZ }));
+        Lake.content.InsertRange(
+            0, Enumerable.Range(0, 20).Select(_ => new PlaylistContentItem { visualId = SampleItems.QUIZ }));
         headset.SetSelfPaced();
         Dwell(headset.ButtonNamed("Северное озеро")!);
         var list = headset.Find<SessionDialog>().transParent.SceneObject.FindInParents<ScrollView>()!;

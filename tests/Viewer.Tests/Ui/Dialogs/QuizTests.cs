@@ -119,7 +119,8 @@ public sealed class QuizTests : DialogRig
     {
         var question = _quiz.questions[0];
         question.text = LongText("Вопрос");
-        question.options = [.. Enumerable.Range(1, 12).Select(number => new QuizOption { text = LongText($"{number}") })];
+        question.options =
+            [.. Enumerable.Range(1, 12).Select(number => new QuizOption { text = LongText($"{number}") })];
         var screen = headset.Find<ContentPlayer>().screen2D.renderer;
         var usualPlace = screen.Transform.Position;
         Open();
@@ -128,7 +129,8 @@ public sealed class QuizTests : DialogRig
         AssertTidy();
 
         var panel = Dialog.animatorQuestion.Transform.Children[0].SceneObject.RectTransform;
-        Assert.InRange(Elevation(screen.Transform.TransformPoint(new(0, -0.5f, 0))), Elevation(panel.WorldCorners()[1]), 30);
+        Assert.InRange(
+            Elevation(screen.Transform.TransformPoint(new(0, -0.5f, 0))), Elevation(panel.WorldCorners()[1]), 30);
         Assert.InRange(Elevation(screen.Transform.TransformPoint(new(0, 0.5f, 0))), 0, 30);
 
         headset.Scroll(Dialog.goQuestion.FindInParents<ScrollView>()!.viewport.SceneObject, notches: -100);

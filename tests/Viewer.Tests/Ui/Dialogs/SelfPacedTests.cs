@@ -121,11 +121,13 @@ public sealed class SelfPacedTests : DialogRig
         panorama.image!.info = Text(string.Join('\n', Enumerable.Repeat(LongText("Текст").text, 20)));
         File.WriteAllBytes(panorama.thumbnail!.cachePath, new byte[panorama.thumbnail.size]);
         film.video!.thumbnail = new();
-        PlaylistDB.items.AddRange(Enumerable.Range(10, 20).Select(id => new Playlist { id = id, name = Text($"Пустой {id}") }));
+        PlaylistDB.items.AddRange(
+            Enumerable.Range(10, 20).Select(id => new Playlist { id = id, name = Text($"Пустой {id}") }));
 
         headset.SetSelfPaced();
         AssertTidy();
-        foreach (var button in new[] { Lake.name.text, panorama.name.text, "Описание", "Закрыть", "Стоп", BACK, "Пустой 10" })
+        string[] path = [Lake.name.text, panorama.name.text, "Описание", "Закрыть", "Стоп", BACK, "Пустой 10"];
+        foreach (var button in path)
         {
             Press(button);
             AssertTidy();

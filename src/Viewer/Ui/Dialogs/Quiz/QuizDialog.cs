@@ -145,7 +145,8 @@ public sealed class QuizDialog : SmartBehaviour
 
     private static string Review(QuizQuestion question) => string.Join(
         PARAGRAPH_GAP,
-        "<color=#0000ffff>Вопрос:</color>\n" + (question.text.text is { Length: > 0 } text ? text : "<i>Аудио вопрос</i>"),
+        "<color=#0000ffff>Вопрос:</color>\n"
+            + (question.text.text is { Length: > 0 } text ? text : "<i>Аудио вопрос</i>"),
         "<color=#ffff00ff>Ваш ответ:</color>\n" + question.selectedOptions,
         "<color=#00ff00ff>Правильный ответ:</color>\n" + question.correctOptions);
 
