@@ -13,15 +13,15 @@ public static class SelfPacedWalk
     [
         new("Северное озеро"),
         new("Закат в горах", Starts: SampleEntries.PANORAMA), new("Описание"), new("Закрыть"), Stop(),
-        new("Еловый остров", Starts: SampleEntries.STEREO_PICTURE), Stop(beside: "Описание"),
-        new("Рассвет над водой", Starts: SampleEntries.FLAT_FILM), Stop(beside: "Пауза"),
-        new("Полярное сияние", Starts: SampleEntries.HLS_FILM), Stop(beside: "Пауза"),
+        new("Еловый остров", Starts: SampleEntries.STEREO_PICTURE), Stop("Описание"),
+        new("Рассвет над водой", Starts: SampleEntries.FLAT_FILM), Stop("Пауза", "Описание"),
+        new("Полярное сияние", Starts: SampleEntries.HLS_FILM), Stop("Пауза"),
         new("Полдень с музыкой", Starts: SampleEntries.PANORAMA_WITH_MUSIC),
-        new("Пауза"), new("Продолжить"), Stop(beside: "Пауза"),
+        new("Пауза"), new("Продолжить"), Stop("Пауза"),
         new("Все плейлисты"),
 
         new("Солнечная система"),
-        new("Земля и её соседи", Starts: SampleEntries.SLIDESHOW), Stop(beside: "Пауза"),
+        new("Земля и её соседи", Starts: SampleEntries.SLIDESHOW), Stop("Пауза"),
         new("Механический планетарий", Starts: SampleEntries.MODEL),
         new("Анимации"), new("Парад планет"), new("Закрыть"), new("Сбросить вид"), Stop(),
         new("Карта звёздного неба", Starts: SampleEntries.APPLICATION),
@@ -31,7 +31,7 @@ public static class SelfPacedWalk
         new("Небо и планеты", Starts: SampleEntries.QUIZ), new("Начать"),
         new("Сатурн"), new("Далее"),
         new("Меркурий"), new("Венера"), new("Далее"),
-        new("Три", Beside: "Пауза"), new("Далее"),
+        new("Три", Beside: ["Пауза"]), new("Далее"),
         new("Азот"), new("Далее"),
         new("Завершить", Stops: true),
         new("Все плейлисты"),
@@ -63,15 +63,14 @@ public static class SelfPacedWalk
         headset.Settle();
         headset.StepUntil(
             $"the button '{step.Button}'",
-            () => headset.ButtonNamed(step.Button) is not null
-                && headset.ButtonNamed(step.Beside ?? step.Button) is not null);
+            () => (step.Beside ?? []).Append(step.Button).All(text => headset.ButtonNamed(text) is not null));
         headset.Settle();
         return headset.ButtonNamed(step.Button)!;
     }
 
-    private static Step Stop(string? beside = null) => new("Стоп", beside, Stops: true);
+    private static Step Stop(params string[] beside) => new("Стоп", beside, Stops: true);
 
-    /// <param name="Beside">A button that shows, and so moves this one, once the item has loaded.</param>
+    /// <param name="Beside">Buttons that show, and so move this one, once the item has loaded.</param>
     /// <param name="Starts">The entry that the press starts.</param>
-    public sealed record Step(string Button, string? Beside = null, int? Starts = null, bool Stops = false);
+    public sealed record Step(string Button, string[]? Beside = null, int? Starts = null, bool Stops = false);
 }

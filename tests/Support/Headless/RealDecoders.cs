@@ -3,8 +3,8 @@ using VrViewer.Desktop;
 namespace VrViewer.Testing;
 
 /// <summary>
-/// For <c>new Headset(RealDecoders.PlugIn)</c>: pictures and media really load, play in real time and end, unseen and
-/// unheard.
+/// For <c>new Headset(RealDecoders.PlugIn)</c>: pictures, models and media really load, play in real time and end,
+/// unseen and unheard.
 /// </summary>
 public static class RealDecoders
 {
@@ -15,5 +15,6 @@ public static class RealDecoders
         host.Pictures = new PictureDecoder();
         host.TextureLoader = new TextureLoader(textures);
         host.Media = new MpvDecoder { IsSilent = true };
+        host.Models = new ModelImporter();
     }
 }
