@@ -3,7 +3,7 @@ namespace VrViewer.Desktop;
 /// <summary>Runs the engine in a desktop window, on a simulated headset.</summary>
 public sealed class DesktopHost : IHost, IDisposable
 {
-    private readonly MpvDecoder _media = new();
+    private readonly MpvDecoder _media;
     private readonly MachineBattery _battery = new();
     private readonly SimulatedDevice _system;
     private readonly Window _window;
@@ -17,11 +17,13 @@ public sealed class DesktopHost : IHost, IDisposable
     /// <exception cref="StartupException">There is no display, no storage, or a library is missing.</exception>
     public DesktopHost(DesktopOptions options)
     {
+        NativeLibraries.Require(LibMpv.LIBRARY, "libmpv2");
         NativeLibraries.Require(Assimp.LIBRARY, "libassimp5");
         var storage = OpenDevice(options);
         (Device, _system) = (storage, new SimulatedDevice(storage));
         _window = new Window(options.Size.Width, options.Size.Height);
         _loudspeakers = new Loudspeakers();
+        _media = new MpvDecoder { IsSilent = !_loudspeakers.IsOpen };
         TextureLoader = new TextureLoader(_textures);
         _headset = new SimulatedHeadset(options, _window, _input);
         Input = new SimulatedPointer(options.Gaze, _window, _input, _headset);

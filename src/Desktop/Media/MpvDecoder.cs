@@ -7,9 +7,6 @@ public sealed class MpvDecoder : IMediaDecoder, IDisposable
 
     private readonly List<(MpvStream Stream, Task Life)> _streams = [];
 
-    /// <exception cref="StartupException">The library is missing.</exception>
-    public MpvDecoder() => NativeLibraries.Require(LibMpv.LIBRARY, "libmpv2");
-
     /// <summary>Media keep their pace, but no sound device is opened.</summary>
     public bool IsSilent { get; init; }
 
@@ -25,6 +22,9 @@ public sealed class MpvDecoder : IMediaDecoder, IDisposable
         _streams.Add((stream, life));
         return stream;
     }
+
+    public Task<AudioClip?> DecodeClip(string url, AudioFileType type, CancellationToken cancel) => Task.Factory.StartNew(
+        () => MpvClips.Decode(url, type, cancel), cancel, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
     /// <summary>Waits for the streams, which their owners have disposed, to let go of the library.</summary>
     public void Dispose() => Task.WaitAll([.. _streams.Select(known => known.Life)], _exitPatience);

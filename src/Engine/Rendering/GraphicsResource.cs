@@ -8,11 +8,17 @@ public abstract class GraphicsResource : IDisposable
 
     public bool IsDisposed { get; private set; }
 
+    /// <summary>Frees the copy until the resource is drawn again.</summary>
+    public void ReleaseHostCopy()
+    {
+        HostCopy?.Dispose();
+        HostCopy = null;
+    }
+
     public void Dispose()
     {
         IsDisposed = true;
-        HostCopy?.Dispose();
-        HostCopy = null;
+        ReleaseHostCopy();
         GC.SuppressFinalize(this);
     }
 }

@@ -238,6 +238,38 @@ public sealed class ContentPlayerTests : IDisposable
         _headset.StepUntil("the refusal", () => _headset.Log.Has("there is no key"));
     }
 
+    [Fact]
+    public void AModelsEnvironmentIsAPictureEvenAfterAFilmAndItsErrorReachesTheWearer()
+    {
+        AddEnvironment();
+        Load(_library.Entry(Film(Sphere)));
+        StepUntilLoaded();
+        Load(_library.Entry(_library.Add(ContentType.Model)));
+        _headset.StepUntil("the error and the environment", () => SphereScreen.Enabled
+            && _headset.VisibleTexts().Exists(text => text.StartsWith("Ошибка загрузки модели:\n\n", StringComparison.Ordinal)));
+
+        Assert.IsType<Material>(SphereScreen.Material);
+        Assert.Equal((300, 1), (SphereScreen.Material.MainTexture!.Width, _loaded.Count));
+    }
+
+    [Fact]
+    public void AFailedLaunchLeavesTheViewOnAndComingBackEndsASelfPacedApplication()
+    {
+        var stops = _headset.Record(Events.Session.StopContent);
+        var application = _library.Add(ContentType.App);
+        application.app!.bundleId = "not.installed";
+        Load(_library.Entry(application));
+        Assert.True(_headset.Host.Xr.IsRunning);
+
+        foreach (var asyncMode in new[] { false, true })
+        {
+            Globals.asyncMode = asyncMode;
+            _headset.World.IsPaused = true;
+            _headset.World.IsPaused = false;
+            Assert.Equal(asyncMode ? 1 : 0, stops.Count);
+        }
+    }
+
     private static bool IsShown(UiButton button) => button.Transform.Parent!.SceneObject.IsActive;
 
     private static void Load(PlaylistContentItem entry, double videoTime = 0, double audioTime = 0) =>

@@ -31,6 +31,9 @@ public sealed class NoDecoders : IPictureDecoder, ITextureLoader, IMediaDecoder
 
     public IMediaStream Open(MediaRequest request) => new FailedStream();
 
+    public Task<AudioClip?> DecodeClip(string url, AudioFileType type, CancellationToken cancel) =>
+        Task.FromException<AudioClip?>(new NotSupportedException(REASON));
+
     private sealed class FailedStream : IMediaStream
     {
         public MediaInfo? Info => null;
