@@ -4,15 +4,16 @@ namespace VrViewer.Link;
 public sealed class AudioStreamReceiver : Component
 {
     private UDPServer? _receiver;
+    private AudioDecoder? _audioDecoder;
 
     protected override void OnStart()
     {
-        var audioDecoder = SceneObject.Get<AudioDecoder>();
+        _audioDecoder = SceneObject.Get<AudioDecoder>();
         if (Log.canInfo)
             Log.Info("[AudioStreamReceiver] Starting receiver");
 
         _receiver = new UDPServer();
-        _receiver.onRecv += audioDecoder.ProcessData;
+        _receiver.onRecv += _audioDecoder.ProcessData;
         _receiver.Start(Settings.Net.voiceBroadcasterPort);
     }
 

@@ -4,15 +4,17 @@ namespace VrViewer.Link;
 public sealed class MicEncoder : Component
 {
     private const int CLIP_SECONDS = 1;
-    private const int CHUNK_BYTES = 500;
 
     public int sampleRate = 11025;
 
     /// <summary>How many times a second the gathered sound is handed on.</summary>
     public float fps = 20;
 
+    private readonly int _chunkSize = 500;
     private readonly List<byte> _audioData = [];
+    private AudioClip? _audioClip;
     private int _currentAudioTimeSample;
+    private int _lastAudioTimeSample;
 
     public Action<byte[]> OnDataReady { get; set; } = _ => { };
 
@@ -42,16 +44,13 @@ public sealed class MicEncoder : Component
 
     private IEnumerator<Wait> Capture()
     {
-        if (Microphone.Start(CLIP_SECONDS, sampleRate) is not { } clip)
-            yield break;
-
-        while (true)
+        _audioClip = Microphone.Start(CLIP_SECONDS, sampleRate);
+        while (_audioClip is not null)
         {
-            var last = _currentAudioTimeSample;
-            _currentAudioTimeSample = Microphone.Position;
-            for (var frame = last; frame != _currentAudioTimeSample; frame = (frame + 1) % clip.Frames)
+            (_lastAudioTimeSample, _currentAudioTimeSample) = (_currentAudioTimeSample, Microphone.Position);
+            for (var at = _lastAudioTimeSample; at != _currentAudioTimeSample; at = (at + 1) % _audioClip.Frames)
             {
-                var sample = short.CreateSaturating(MathF.Round(clip.Samples[frame] * short.MaxValue));
+                var sample = short.CreateSaturating(MathF.Round(_audioClip.Samples[at] * short.MaxValue));
                 _audioData.Add((byte)sample);
                 _audioData.Add((byte)(sample >> 8));
             }
@@ -65,7 +64,7 @@ public sealed class MicEncoder : Component
         while (true)
         {
             yield return Wait.Seconds(1 / fps);
-            var chunks = _audioData.Chunk(CHUNK_BYTES).ToList();
+            var chunks = _audioData.Chunk(_chunkSize).ToList();
             _audioData.Clear();
             chunks.ForEach(OnDataReady);
         }
