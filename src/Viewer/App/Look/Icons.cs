@@ -13,7 +13,6 @@ internal static class Icons
     public static IconShape Play { get; } = new("M8 5.5v13l10.5 -6.5z", IsFilled: true);
     public static IconShape Pause { get; } = new("M7 6h2v12H7z M15 6h2v12h-2z", IsFilled: true);
     public static IconShape Stop { get; } = new("M7 7h10v10H7z", IsFilled: true);
-    public static IconShape Close { get; } = new("M6 6l12 12 M18 6L6 18");
     public static IconShape Check { get; } = new("M5 12.5l4.5 4.5L19 7.5");
     public static IconShape Back { get; } = new("M19 12H5 M11 6l-6 6l6 6");
     public static IconShape Next { get; } = new("M5 12h14 M13 6l6 6l-6 6");
