@@ -74,6 +74,13 @@ public sealed class TestLibrary(string root)
         return item;
     }
 
+    public ContentItem App(string bundleId)
+    {
+        var item = Add(ContentType.App);
+        item.app!.bundleId = bundleId;
+        return item;
+    }
+
     public PlaylistContentItem Entry(ContentItem? visual, ContentItem? audio = null)
     {
         var id = Playlist.content.Count + 1;

@@ -1,7 +1,7 @@
 namespace VrViewer.Desktop;
 
 /// <summary>A request to start an application.</summary>
-/// <param name="command">Null for the intent that started the viewer, whose extras are this process's environment.</param>
+/// <param name="command">Null for the intent that started the viewer, whose extras are the environment.</param>
 internal sealed class SimulatedIntent(string[]? command) : SimulatedObject
 {
     public static SimulatedFields Class() => new(new()

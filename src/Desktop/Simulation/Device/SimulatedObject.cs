@@ -1,6 +1,6 @@
 namespace VrViewer.Desktop;
 
-/// <summary>A Java object or class of the simulated device. What it does not answer is an error, as it is in Java.</summary>
+/// <summary>A Java object or class of the simulated device. What it does not answer is an error.</summary>
 internal abstract class SimulatedObject : IJavaObject
 {
     public void Invoke(string method, params object?[] arguments) => Answer(method, arguments);

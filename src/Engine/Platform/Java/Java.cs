@@ -3,7 +3,7 @@ namespace VrViewer.Engine;
 /// <summary>The host's Java bridge, in both directions. Main thread only.</summary>
 public static class Java
 {
-    /// <summary>The engine's own Java class, whose static field <c>currentActivity</c> is the running activity.</summary>
+    /// <summary>The engine's own Java class, which holds the running activity.</summary>
     public const string PLAYER_CLASS = "org.vrviewer.engine.Player";
 
     /// <inheritdoc cref="IJavaBridge.IsAndroid"/>
@@ -26,7 +26,7 @@ public static class Java
         type.Invoke(method);
     }
 
-    /// <summary>How a plug-in calls back: a public method of one text, on the components of the object so named.</summary>
+    /// <summary>How a plug-in calls back: a public method of one text, on the named object's components.</summary>
     public static void SendToScene(string objectName, string method, string text)
     {
         var receivers = (

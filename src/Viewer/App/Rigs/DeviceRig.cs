@@ -8,6 +8,12 @@ internal static class DeviceRig
     // Only a rate above the target raises the resolution, and the host never runs faster than its cap.
     private const int FPS_UNDER_CAP = 2;
 
+    // Below the screen's own resolution text blurs, and the stretching costs about what the fewer pixels save.
+    private const float MIN_EYE_SCALE = 1;
+
+    // Software OpenGL pays for every pixel, and more of them make text no sharper.
+    private const float MAX_EYE_SCALE = 1.2f;
+
     public static SceneObject Build() => new("Device",
         new SceneObject("Battery", new BatteryLevelHandler(), new BatteryOptimizationManager()),
 
@@ -18,8 +24,8 @@ internal static class DeviceRig
         new SceneObject("Eye resolution", new TextureResolutionHandler
         {
             targetFps = World.Current.Host.Display.TargetFrameRate - FPS_UNDER_CAP,
-            start = 1,
-            min = 1,
-            max = 1.2f,
+            start = MIN_EYE_SCALE,
+            min = MIN_EYE_SCALE,
+            max = MAX_EYE_SCALE,
         }));
 }

@@ -24,11 +24,12 @@ public static class AndroidAppLauncher
     });
 
     /// <summary>The package that the application which started this one gave as its own, if any.</summary>
-    public static string? GetCallerPackage() => !Java.IsAndroid ? null : WithActivity(nameof(GetCallerPackage), activity =>
-    {
-        using var intent = activity.Invoke<IJavaObject?>("getIntent");
-        return intent?.Invoke<string?>("getStringExtra", CALLER_EXTRA);
-    });
+    public static string? GetCallerPackage() =>
+        !Java.IsAndroid ? null : WithActivity(nameof(GetCallerPackage), activity =>
+        {
+            using var intent = activity.Invoke<IJavaObject?>("getIntent");
+            return intent?.Invoke<string?>("getStringExtra", CALLER_EXTRA);
+        });
 
     /// <summary>Whether that package's first signing certificate is this application's.</summary>
     public static bool VerifyCallerIsTrusted(string? callerPackage) =>

@@ -1,6 +1,6 @@
 namespace VrViewer.Playback;
 
-/// <summary>Asks at start to be exempt from battery optimisation, so that downloads go on while the screen is off.</summary>
+/// <summary>Asks at start to be exempt from battery optimisation, so that downloads outlast the screen.</summary>
 public sealed class BatteryOptimizationManager : Component
 {
     private const string PLUGIN_CLASS = "com.yourcompany.deviceplugin.BatteryOptimizationPlugin";

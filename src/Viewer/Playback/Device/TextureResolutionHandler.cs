@@ -49,8 +49,6 @@ public sealed class TextureResolutionHandler : Component
             return;
 
         World.Current.Host.Xr.EyeResolutionScale = _resolution = resolution;
-
-        // Seven digits are all that a float holds; more would show the steps' rounding.
-        text?.Text = resolution.ToString("G7");
+        text?.Text = resolution.ToString();
     }
 }
