@@ -48,7 +48,7 @@ public sealed class World : IDisposable
             field = Mixer.IsPaused = value;
             Timeline.SkipPause();
             Components.RunPendingStarts();
-            Components.Run(component => component.OnPause(value));
+            Components.Run(component => component.OnPause(IsPaused));
         }
     }
 

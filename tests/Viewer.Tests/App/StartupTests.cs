@@ -29,6 +29,22 @@ public sealed class StartupTests
     }
 
     [Fact]
+    public void AnIdleFrameAllocatesNothing()
+    {
+        using var headset = new Headset();
+        headset.StepFor(2);
+
+        // The least of several, since a timer falls due in some.
+        Assert.Equal(0, Enumerable.Range(0, 10).Min(_ =>
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            headset.World.IsPaused = false;
+            headset.Step();
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }));
+    }
+
+    [Fact]
     public void PreferencesHaveDefaultsUntilTheyAreStored()
     {
         using var headset = new Headset();

@@ -43,8 +43,7 @@ public sealed partial class ContentPlayer
             return;
 
         var seconds = (int)(clock?.GetCurrentTime() ?? 0);
-        var next = _slides.FindIndex(slide => slide.ShowTime > seconds);
-        var index = next < 0 ? _slides.Count - 1 : Math.Max(next - 1, 0);
+        var index = SlideAt(seconds);
         if (index == _slideshowItemCurIndex)
             return;
 
@@ -52,5 +51,13 @@ public sealed partial class ContentPlayer
         ClearScreens();
         (_slideshowItemCurIndex, _loadingImageCount) = (index, 1);
         ShowPicture(picture, ScreenFor(picture), PictureRole.Visual);
+    }
+
+    private int SlideAt(int seconds)
+    {
+        var next = 0;
+        while (next < _slides.Count && _slides[next].ShowTime <= seconds)
+            next++;
+        return Math.Max(next - 1, 0);
     }
 }

@@ -16,9 +16,10 @@ public sealed class ControlBar : SmartBehaviour
 
     protected override void OnLateFrame()
     {
-        if ((Globals.asyncMode || _isHandsOn) && HasButtons())
+        var isWanted = (Globals.asyncMode || _isHandsOn) && HasButtons();
+        if (isWanted && !canvasBar.isShowed)
             canvasBar.Show();
-        else
+        else if (!isWanted && canvasBar.isShowed)
             canvasBar.Hide(force: true);
     }
 
