@@ -77,7 +77,7 @@ internal static class SpaceLesson
         return draft.Model(
             GlbWriter.Write(orrery.Root, orrery.Clips),
             ModelPortrait.Draw(orrery.Root, Thumbnail),
-            Pin("Sun", "Солнце"), Pin("Earth", "Земля"), Pin("Jupiter", "Юпитер"));
+            Pin("Sun", "Солнце"), Pin("Earth", "Земля"), Pin("Saturn", "Сатурн"));
 
         ModelPinData Pin(string globe, string name) => new() { position = orrery.Above(globe), name = Text(name) };
     }

@@ -19,7 +19,7 @@ internal sealed class Orrery
 
     public Orrery()
     {
-        var moon = new Piece("Moon", Shape.Ball(0.014f), _rock) { Position = new(0.07f, 0.03f, 0) };
+        var moon = new Piece("Moon", Shape.Ball(0.014f), _rock) { Position = new(-0.062f, -0.035f, 0) };
         var rings = new Piece(
             "Rings",
             Shape.Disc(0.07f, 0.135f).Moved(Matrix4x4.CreateFromYawPitchRoll(0, 0.45f, 0.3f)),
@@ -29,12 +29,12 @@ internal sealed class Orrery
             new("Dial", Shape.Disc(0, STAND_RADIUS), new("Dial", Dial())) { Position = new(0, STAND_HEIGHT, 0) },
             new("Column", Column(), _brass),
             Globe("Sun", 0.105f, Map("Sun", Surfaces.Sun) with { Glows = true }, new(0, ORBIT_HEIGHT + 0.03f, 0)),
-            Arm("Mercury", 0.022f, _rock, reach: 0.16f, turn: 290),
-            Arm("Venus", 0.036f, Map("Venus", Surfaces.Venus), reach: 0.225f, turn: 35),
-            Arm("Earth", 0.044f, Map("Earth", Surfaces.Earth), reach: 0.32f, turn: 218, moon),
-            Arm("Mars", 0.03f, Map("Mars", Surfaces.Mars), reach: 0.41f, turn: 318),
-            Arm("Jupiter", 0.075f, Map("Jupiter", Surfaces.Jupiter), reach: 0.52f, turn: 158),
-            Arm("Saturn", 0.06f, Map("Saturn", Surfaces.Saturn), reach: 0.66f, turn: 38, rings));
+            Arm("Mercury", 0.022f, _rock, reach: 0.16f, turn: 170),
+            Arm("Venus", 0.036f, Map("Venus", Surfaces.Venus), reach: 0.225f, turn: 25),
+            Arm("Earth", 0.044f, Map("Earth", Surfaces.Earth), reach: 0.32f, turn: 212, moon),
+            Arm("Mars", 0.03f, Map("Mars", Surfaces.Mars), reach: 0.41f, turn: 308),
+            Arm("Jupiter", 0.075f, Map("Jupiter", Surfaces.Jupiter), reach: 0.52f, turn: 166),
+            Arm("Saturn", 0.06f, Map("Saturn", Surfaces.Saturn), reach: 0.66f, turn: 26, rings));
     }
 
     public Piece Root { get; }

@@ -18,6 +18,7 @@ internal static class Icons
     public static IconShape Next { get; } = new("M5 12h14 M13 6l6 6l-6 6");
     public static IconShape Up { get; } = new("M6 15l6 -6l6 6");
     public static IconShape Down { get; } = new("M6 9l6 6l6 -6");
+    public static IconShape Eye { get; } = new("M2 12q10 -14 20 0q-10 14 -20 0z M9 12a3 3 0 1 0 6 0a3 3 0 1 0 -6 0z");
     public static IconShape Info { get; } = new(CIRCLE + "M12 11v5.5 M12 7.5v.1");
     public static IconShape Clock { get; } = new(CIRCLE + "M12 7v5l3.5 2");
     public static IconShape Quiz { get; } = new(CIRCLE + "M9.3 9.6a2.7 2.7 0 1 1 4 2.3q-1.3 .7 -1.3 1.8 M12 17v.1");

@@ -52,7 +52,7 @@ internal sealed class QuestionPanel
     public Label TimeLimit { get; } = Label().Colored(Palette.Muted).Lines(1);
     public SceneObject Options { get; } = Grid(columns: 2, OPTION_HEIGHT).Spaced(14);
     public UiButton Next { get; } = MainButton("Далее", "NEXT_QUESTION", Icons.Next);
-    public UiButton Fold { get; } = IconButton(Icons.Down, "HIDE_QUESTION", size: 64);
+    public UiButton Fold { get; } = IconButton(Icons.Eye, "HIDE_QUESTION", size: 64);
     public UiButton Unfold { get; } = MainButton("Показать вопрос", "SHOW_QUESTION", Icons.Up);
 
     public static SceneObject OptionRow()

@@ -11,7 +11,7 @@ internal static class SessionPanel
     private const float HEIGHT = 840;
 
     private const float SIDE_WIDTH = 384;
-    private const float THUMBNAIL_HEIGHT = 99;
+    private const float THUMBNAIL_HEIGHT = 104;
 
     public static UiCanvas Build(ControlsPanel controls, InfoPanel info)
     {

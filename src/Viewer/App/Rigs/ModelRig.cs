@@ -10,7 +10,7 @@ internal static class ModelRig
     private static readonly Vector3 _ahead = new(0, -0.12f, 1.6f);
 
     // Above the quiz's question, and inside every view.
-    private static readonly Vector3 _aboveTheQuiz = new(0, 0.6f, 2.1f);
+    private static readonly Vector3 _aboveTheQuiz = new(0, 0.54f, 2);
 
     /// <returns>The controller, whose object holds the whole rig.</returns>
     public static ModelManager Build(AnimationsPanel animations, UiButton buttonAnimations, SceneObject screen360)
