@@ -11,6 +11,7 @@ public sealed class DesktopHost : IHost, IDisposable
     private readonly GpuTextureStore _textures = new();
     private readonly WindowInput _input = new();
     private readonly SimulatedHeadset _headset;
+    private readonly SimulatedHands _hands;
     private readonly SkiaFonts _fonts = new();
     private readonly SceneRenderer _renderer;
 
@@ -26,7 +27,8 @@ public sealed class DesktopHost : IHost, IDisposable
         _media = new MpvDecoder { IsSilent = !_loudspeakers.IsOpen };
         TextureLoader = new TextureLoader(_textures);
         _headset = new SimulatedHeadset(options, _window, _input);
-        Input = new SimulatedPointer(options.Gaze, _window, _input, _headset);
+        var pointer = new SimulatedPointer(options.Gaze, _window, _input, _headset);
+        (Input, _hands) = (pointer, new SimulatedHands(_input, _headset, pointer));
         _renderer = new SceneRenderer(_window, _headset, _fonts);
     }
 
@@ -57,6 +59,8 @@ public sealed class DesktopHost : IHost, IDisposable
 
     public IInput Input { get; }
 
+    public IHandTracking Hands => _hands;
+
     public IFonts Fonts => _fonts;
 
     /// <summary>Runs frames until the window is closed or <paramref name="quit"/> is set.</summary>
@@ -71,6 +75,7 @@ public sealed class DesktopHost : IHost, IDisposable
     {
         _input.Poll();
         _headset.Update();
+        _hands.Update();
         _system.Update(world, _headset.IsWorn);
         if (world.IsPaused)
             _renderer.DrawDark();

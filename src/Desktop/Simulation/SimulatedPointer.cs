@@ -5,7 +5,7 @@ namespace VrViewer.Desktop;
 /// </summary>
 internal sealed class SimulatedPointer(bool isGaze, Window window, WindowInput input, SimulatedHeadset headset) : IInput
 {
-    public Ray? Aim => isGaze ? new Ray(headset.HeadPose.Position, Turned(Axes.Forward)) : HasMouse ? MouseRay() : null;
+    public Ray? Aim => isGaze ? FromHead(new Ray(Vector3.Zero, Axes.Forward)) : HasMouse ? FromHead(CursorRay) : null;
 
     public bool IsGaze => isGaze;
     public bool IsPressed => HasMouse && input.IsLeftDown;
@@ -14,18 +14,26 @@ internal sealed class SimulatedPointer(bool isGaze, Window window, WindowInput i
     public IReadOnlyList<Touch> Touches => [];
     public string TypedText => input.TypedText;
 
-    private bool HasMouse => !isGaze && !input.HoldsLeftHand && !input.HoldsRightHand;
-
-    // It starts at the eye whose picture the cursor is over, and so meets exactly what the cursor covers.
-    private Ray MouseRay()
+    /// <summary>
+    /// In the head's space. It starts at the eye whose picture the cursor is over, and so meets exactly what the cursor
+    /// covers.
+    /// </summary>
+    public Ray CursorRay
     {
-        var eye = Math.Clamp((int)(input.Mouse.X / headset.EyeWidth), 0, headset.EyeCount - 1);
-        var fromMiddle = input.Mouse - new Vector2((eye + 0.5f) * headset.EyeWidth, window.Height / 2f);
-        var focalPixels = window.Height / 2f / MathF.Tan(float.DegreesToRadians(headset.FieldOfView) / 2);
-        return new Ray(
-            headset.HeadPose.Position + Turned(Axes.Right) * headset.EyeOffset(eye),
-            Turned(new Vector3(fromMiddle.X, -fromMiddle.Y, focalPixels)));
+        get
+        {
+            var eye = Math.Clamp((int)(input.Mouse.X / headset.EyeWidth), 0, headset.EyeCount - 1);
+            var fromMiddle = input.Mouse - new Vector2((eye + 0.5f) * headset.EyeWidth, window.Height / 2f);
+            var focalPixels = window.Height / 2f / MathF.Tan(float.DegreesToRadians(headset.FieldOfView) / 2);
+            return new Ray(Axes.Right * headset.EyeOffset(eye), new Vector3(fromMiddle.X, -fromMiddle.Y, focalPixels));
+        }
     }
 
-    private Vector3 Turned(Vector3 direction) => headset.HeadPose.Rotation.Rotate(direction);
+    private bool HasMouse => !isGaze && !input.HoldsLeftHand && !input.HoldsRightHand;
+
+    private Ray FromHead(Ray ray)
+    {
+        var (position, rotation) = headset.HeadPose;
+        return new Ray(position + rotation.Rotate(ray.Origin), rotation.Rotate(ray.Direction));
+    }
 }

@@ -27,6 +27,8 @@ public interface IHost
 
     IInput Input { get; }
 
+    IHandTracking Hands { get; }
+
     IFonts Fonts { get; }
 
     IModelImporter Models { get; }

@@ -37,6 +37,7 @@ public static class MainScene
                 MessagePanel.Build()),
             start.Manager(surroundings.Transform, follower),
             models.SceneObject,
+            HandsRig.Build(models),
             playback,
             new("Voice", new AudioSource(), new AudioDecoder(), new AudioStreamReceiver(), new MicEncoder()),
 

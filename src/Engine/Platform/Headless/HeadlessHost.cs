@@ -37,6 +37,10 @@ public sealed class HeadlessHost(IDevice device, IClock clock) : IHost
 
     IInput IHost.Input => Input;
 
+    public HeadlessHands Hands { get; } = new();
+
+    IHandTracking IHost.Hands => Hands;
+
     public IFonts Fonts { get; set; } = new HeadlessFonts();
 
     public IModelImporter Models { get; set; } = new NoModelImporter();

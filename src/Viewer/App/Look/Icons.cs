@@ -27,6 +27,14 @@ internal static class Icons
     public static IconShape Animation { get; } = new(FRAME + "M10 9v6l5 -3z");
     public static IconShape App { get; } = new("M4 4h6v6H4z M14 4h6v6h-6z M4 14h6v6H4z M14 14h6v6h-6z");
 
+    public static IconShape Move { get; } =
+        new("M12 3v18 M3 12h18 M9.2 5.8L12 3l2.8 2.8 M9.2 18.2L12 21l2.8 -2.8 M5.8 9.2L3 12l2.8 2.8 M18.2 9.2L21 12l-2.8 2.8");
+
+    public static IconShape Rotate { get; } =
+        new("M4 11a8.1 8.1 0 0 1 15 -3 M19.6 3.6v4.8h-4.8 M20 13a8.1 8.1 0 0 1 -15 3 M4.4 20.4v-4.8h4.8");
+
+    public static IconShape Scale { get; } = new("M5 19L19 5 M13 5h6v6 M11 19H5v-6");
+
     public static IconShape Recenter { get; } =
         new("M5.5 12a6.5 6.5 0 1 0 13 0a6.5 6.5 0 1 0 -13 0z M12 2v3.5 M12 18.5V22 M2 12h3.5 M18.5 12H22 M12 12v.1");
 }

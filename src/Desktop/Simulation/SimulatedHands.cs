@@ -1,0 +1,79 @@
+namespace VrViewer.Desktop;
+
+/// <summary>
+/// Hands moved by the mouse. A hand is seen while its key is held, with the tip of its index finger under the cursor;
+/// two hands mirror each other about the middle of the view.
+/// </summary>
+internal sealed class SimulatedHands(WindowInput input, SimulatedHeadset headset, SimulatedPointer pointer) : IHandTracking
+{
+    private const float MIN_DEPTH_METRES = 0.3f;
+    private const float MAX_DEPTH_METRES = 0.9f;
+    private const float METRES_PER_NOTCH = 0.03f;
+    private const float MIN_HALF_SPAN_METRES = 0.015f;
+    private const float OPENING_SECONDS = 0.08f;
+
+    // From the thumb to the little finger.
+    private static readonly FingerBend[] _open =
+        [new(-44, 32, 14, 18), new(-6, 22, 34, 18), new(0, 14, 32, 18), new(6, 10, 30, 18), new(14, 6, 24, 16)];
+
+    private static readonly FingerBend[] _pinched =
+        [new(-31, 33, 26, 26), new(-4, 42, 48, 24), new(0, 22, 36, 18), new(6, 13, 30, 18), new(15, 6, 22, 16)];
+
+    // A right hand raised before the face and seen from the thumb's side, so that the pinch is in plain view.
+    private static readonly Quaternion _raised = Rotations.Euler(-48, -22, 0) * Rotations.Euler(0, 0, -62);
+
+    private float _depth = 0.5f;
+    private float _pinch;
+
+    public InputDevice ActiveInputDevice =>
+        IsSeen(Hand.Left) || IsSeen(Hand.Right) ? InputDevice.Hands
+        : pointer.IsGaze ? InputDevice.Head
+        : InputDevice.Controller;
+
+    public HandAimState GetAimState(Hand hand) => IsSeen(hand) ? new(Status: 1) : default;
+
+    public bool TryGetJoints(Hand hand, Span<Pose> joints)
+    {
+        if (!IsSeen(hand))
+            return false;
+
+        Span<FingerBend> bends = stackalloc FingerBend[HandSkeleton.FINGERS];
+        for (var finger = 0; finger < bends.Length; finger++)
+            bends[finger] = FingerBend.Lerp(_open[finger], _pinched[finger], _pinch);
+        HandSkeleton.Bend(bends, joints);
+
+        // The hand hangs from its finger tip, so that closing the pinch does not nudge the model.
+        var (head, tip, held) = (headset.HeadPose, IndexTip(hand), joints[HandSkeleton.INDEX_TIP].Position);
+        foreach (ref var joint in joints)
+        {
+            var (offset, rotation) = (_raised.Rotate(joint.Position - held), _raised * joint.Rotation);
+            if (hand == Hand.Left)
+                (offset.X, rotation.Y, rotation.Z) = (-offset.X, -rotation.Y, -rotation.Z);
+            joint = new Pose(head.Position + head.Rotation.Rotate(tip + offset), head.Rotation * rotation);
+        }
+
+        return true;
+    }
+
+    public void Update()
+    {
+        if (ActiveInputDevice == InputDevice.Hands)
+            _depth = Math.Clamp(_depth + input.Wheel * METRES_PER_NOTCH, MIN_DEPTH_METRES, MAX_DEPTH_METRES);
+
+        // It closes at once, or the start of a quick drag would be lost.
+        _pinch = input.IsLeftDown ? 1 : MathF.Max(_pinch - Time.UnscaledDelta / OPENING_SECONDS, 0);
+    }
+
+    private bool IsSeen(Hand hand) =>
+        headset.IsRunning && (hand == Hand.Left ? input.HoldsLeftHand : input.HoldsRightHand);
+
+    /// <summary>In the head's space.</summary>
+    private Vector3 IndexTip(Hand hand)
+    {
+        var cursor = pointer.CursorRay;
+        var tip = cursor.PointAt(_depth / cursor.Direction.Z);
+        if (input.HoldsLeftHand && input.HoldsRightHand)
+            tip.X = MathF.Max(MathF.Abs(tip.X), MIN_HALF_SPAN_METRES) * (hand == Hand.Left ? -1 : 1);
+        return tip;
+    }
+}
