@@ -4,7 +4,8 @@ namespace VrViewer.Desktop;
 /// Hands moved by the mouse. A hand is seen while its key is held, with the tip of its index finger under the cursor;
 /// two hands mirror each other about the middle of the view.
 /// </summary>
-internal sealed class SimulatedHands(WindowInput input, SimulatedHeadset headset, SimulatedPointer pointer) : IHandTracking
+internal sealed class SimulatedHands(WindowInput input, SimulatedHeadset headset, SimulatedPointer pointer)
+    : IHandTracking
 {
     private const float MIN_DEPTH_METRES = 0.3f;
     private const float MAX_DEPTH_METRES = 0.9f;
@@ -14,13 +15,13 @@ internal sealed class SimulatedHands(WindowInput input, SimulatedHeadset headset
 
     // From the thumb to the little finger.
     private static readonly FingerBend[] _open =
-        [new(-44, 32, 14, 18), new(-6, 22, 34, 18), new(0, 14, 32, 18), new(6, 10, 30, 18), new(14, 6, 24, 16)];
+        [new(-38, 48, 8, 16), new(-6, 22, 32, 18), new(0, 8, 26, 18), new(4, -4, 20, 14), new(10, -18, 14, 12)];
 
     private static readonly FingerBend[] _pinched =
-        [new(-31, 33, 26, 26), new(-4, 42, 48, 24), new(0, 22, 36, 18), new(6, 13, 30, 18), new(15, 6, 22, 16)];
+        [new(-31, 33, 26, 26), new(-4, 42, 48, 24), new(0, 20, 34, 18), new(4, 2, 24, 16), new(10, -16, 14, 12)];
 
     // A right hand raised before the face and seen from the thumb's side, so that the pinch is in plain view.
-    private static readonly Quaternion _raised = Rotations.Euler(-48, -22, 0) * Rotations.Euler(0, 0, -62);
+    private static readonly Quaternion _raised = Rotations.Look(new(-0.2f, 0.92f, 0.3f), up: new(1, 0.2f, -0.2f));
 
     private float _depth = 0.5f;
     private float _pinch;
@@ -44,12 +45,15 @@ internal sealed class SimulatedHands(WindowInput input, SimulatedHeadset headset
 
         // The hand hangs from its finger tip, so that closing the pinch does not nudge the model.
         var (head, tip, held) = (headset.HeadPose, IndexTip(hand), joints[HandSkeleton.INDEX_TIP].Position);
+
+        // It swings with the arm, and so shows the same side all over the view.
+        var arm = head.Rotation * Rotations.Look(tip);
         foreach (ref var joint in joints)
         {
             var (offset, rotation) = (_raised.Rotate(joint.Position - held), _raised * joint.Rotation);
             if (hand == Hand.Left)
                 (offset.X, rotation.Y, rotation.Z) = (-offset.X, -rotation.Y, -rotation.Z);
-            joint = new Pose(head.Position + head.Rotation.Rotate(tip + offset), head.Rotation * rotation);
+            joint = new Pose(head.Position + head.Rotation.Rotate(tip) + arm.Rotate(offset), arm * rotation);
         }
 
         return true;

@@ -27,8 +27,9 @@ internal static class Icons
     public static IconShape Animation { get; } = new(FRAME + "M10 9v6l5 -3z");
     public static IconShape App { get; } = new("M4 4h6v6H4z M14 4h6v6h-6z M4 14h6v6H4z M14 14h6v6h-6z");
 
-    public static IconShape Move { get; } =
-        new("M12 3v18 M3 12h18 M9.2 5.8L12 3l2.8 2.8 M9.2 18.2L12 21l2.8 -2.8 M5.8 9.2L3 12l2.8 2.8 M18.2 9.2L21 12l-2.8 2.8");
+    public static IconShape Move { get; } = new(
+        "M12 3v18 M3 12h18 M9.2 5.8L12 3l2.8 2.8 M9.2 18.2L12 21l2.8 -2.8"
+        + "M5.8 9.2L3 12l2.8 2.8 M18.2 9.2L21 12l-2.8 2.8");
 
     public static IconShape Rotate { get; } =
         new("M4 11a8.1 8.1 0 0 1 15 -3 M19.6 3.6v4.8h-4.8 M20 13a8.1 8.1 0 0 1 -15 3 M4.4 20.4v-4.8h4.8");

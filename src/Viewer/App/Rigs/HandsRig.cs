@@ -16,16 +16,8 @@ internal static class HandsRig
     public static SceneObject Build(ModelManager models)
     {
         var (move, rotate) = (Marker("Move", Icons.Move, side: -1), Marker("Rotate", Icons.Rotate, side: 1));
-        var line = new LineRenderer();
-        var icon = Facing("Icon", Badge(Icons.Scale));
-
-        // Over the line, whose middle is just as near.
-        icon.Get<Canvas>().SortingOrder = InterfaceRig.SORTING_ORDER + 1;
-        var scale = new SceneObject("Scale",
-            Node("Line", new Canvas(), line, Fill(Palette.Accent, 0), Grip().Pinned(Anchors.Left, pivot: Anchors.Center),
-                    Grip().Pinned(Anchors.Right, pivot: Anchors.Center))
-                .Sized(height: LINE_WIDTH).Scaled(METRES_PER_UNIT),
-            icon);
+        var (line, icon) = (Line(), Facing("Icon", Badge(Icons.Scale)));
+        var scale = new SceneObject("Scale", line.SceneObject, icon);
 
         // After the hands, so that it acts on where they are in this frame.
         var gestures = new SceneObject("Gestures", move, rotate, scale, new ModelHandsTransformer
@@ -68,10 +60,20 @@ internal static class HandsRig
 
     /// <summary>A dot on the pinch, and a badge beside it that keeps clear of the hand.</summary>
     private static SceneObject Marker(string name, IconShape symbol, int side) =>
-        Facing(name, Grip(), Badge(symbol).Pinned(Anchors.Center, x: side * BADGE * 0.8f, y: BADGE * 0.4f));
+        Facing(name, Grip(), Badge(symbol).Pinned(Anchors.Center, x: side * BADGE * 0.9f));
 
+    private static LineRenderer Line() =>
+        Node("Line",
+                new Canvas { SortingOrder = InterfaceRig.SORTING_ORDER },
+                Fill(Palette.Accent, 0),
+                Grip().Pinned(Anchors.Left, pivot: Anchors.Center),
+                Grip().Pinned(Anchors.Right, pivot: Anchors.Center))
+            .Sized(height: LINE_WIDTH).Scaled(METRES_PER_UNIT).Add(new LineRenderer());
+
+    // Sorted over the line, whose middle is just as near as its icon.
     private static SceneObject Facing(string name, params IEnumerable<SceneItem> items) =>
-        Node(name, new Canvas(), new Billboard()).With(items).Scaled(METRES_PER_UNIT);
+        Node(name, new Canvas { SortingOrder = InterfaceRig.SORTING_ORDER + 1 }, new Billboard())
+            .With(items).Scaled(METRES_PER_UNIT);
 
     private static SceneObject Badge(IconShape symbol) =>
         Row(0, Disc(BADGE), Icon(symbol, BADGE * 0.62f, Palette.Ink)).Sized(BADGE, BADGE);

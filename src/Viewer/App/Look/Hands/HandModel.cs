@@ -31,6 +31,9 @@ internal sealed class HandModel
         [0.0100f, 0.0083f, 0.0075f, 0.0067f],
     ];
 
+    // Around the joints, in metres. The stump of the forearm reaches back beyond the wrist.
+    private static readonly Vector3 _roomForFlesh = new(0.03f, 0.03f, 0.06f);
+
     private static readonly Lazy<HandModel> _shared = new(() => new HandModel());
 
     private readonly Pose[] _joints = new Pose[JOINTS];
@@ -43,7 +46,7 @@ internal sealed class HandModel
         Bend(_spread, _joints);
         (_palm, _fingers) = ([.. Palm()], [.. Fingers()]);
         var bones = Bounds.Around([.. _joints.Select(joint => joint.Position)]);
-        var surface = new SurfaceNet(Distance, bones with { Extents = bones.Extents + new Vector3(0.03f, 0.03f, 0.07f) }, CELL_METRES);
+        var surface = new SurfaceNet(Distance, bones with { Extents = bones.Extents + _roomForFlesh }, CELL_METRES);
         var skin = surface.Positions.ConvertAll(Skin);
         _mesh = new Mesh([.. surface.Positions], [.. surface.Indices])
         {
@@ -59,7 +62,8 @@ internal sealed class HandModel
         new(_shared.Value._mesh, material, joints, Array.ConvertAll(_shared.Value._joints, IntoJoint));
 
     private static Matrix4x4 IntoJoint(Pose joint) =>
-        Matrix4x4.CreateTranslation(-joint.Position) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(joint.Rotation));
+        Matrix4x4.CreateTranslation(-joint.Position)
+        * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(joint.Rotation));
 
     /// <summary>The lesser of two distances, with the crease between them filled.</summary>
     private static float Melt(float a, float b)
