@@ -16,7 +16,7 @@ public static class HandSkeleton
 
     private const int JOINTS_PER_FINGER = BONES_PER_FINGER + 1;
 
-    // An adult's right hand, in metres from the wrist. The thumb is rolled, in degrees, so that it curls across the palm.
+    // An adult's right hand, in metres from the wrist. The thumb is rolled, in degrees, to curl across the palm.
     private static readonly (Vector3 Root, float Roll, float[] Bones)[] _fingers =
     [
         (new(-0.022f, -0.012f, 0.028f), 75, [0.045f, 0.035f, 0.030f]),

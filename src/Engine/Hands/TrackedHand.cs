@@ -1,6 +1,6 @@
 namespace VrViewer.Engine;
 
-/// <summary>Gives a transform for each joint the pose that the runtime sees. They stay put while it sees no hand.</summary>
+/// <summary>Poses a transform for each joint as the runtime sees it. They stay put while it sees no hand.</summary>
 /// <param name="joints">In the order of <see cref="HandSkeleton"/>.</param>
 public sealed class TrackedHand(Hand hand, IReadOnlyList<Transform> joints) : Component
 {

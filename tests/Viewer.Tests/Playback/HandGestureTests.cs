@@ -44,11 +44,12 @@ public sealed class HandGestureTests : IDisposable
         var head = Rotations.Euler(0, heading, 0);
         _headset.Host.Xr.HeadPose = _headset.Host.Xr.HeadPose with { Rotation = head };
         var start = new Vector3(0, 1.5f, 0.5f);
+        var end = start + head.Rotate(new Vector3(right, up, 0));
         Open(Hand.Left, start);
-        Pinch(Hand.Left, start, start + head.Rotate(new Vector3(right, up, 0)));
+        Pinch(Hand.Left, start, end);
 
         Assert.Equal("Rotate", Markers);
-        Assert.Equal(start + head.Rotate(new Vector3(right, up, 0)), _gestures.goVisRotate.Transform.Position, Near.Equal);
+        Assert.Equal(end, _gestures.goVisRotate.Transform.Position, Near.Equal);
         AssertSettlesAt(pitch, yaw, scale: 1);
     }
 

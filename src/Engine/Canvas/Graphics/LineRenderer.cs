@@ -1,6 +1,6 @@
 namespace VrViewer.Engine;
 
-/// <summary>Stretches its rectangle, and so the image on it, between two points of the world, flat side to the eyes.</summary>
+/// <summary>Stretches its rectangle and image between two points of the world, flat side to the eyes.</summary>
 public sealed class LineRenderer : UiComponent
 {
     public void SetPositions(Vector3 from, Vector3 to)

@@ -7,7 +7,7 @@ public interface IHandTracking
 
     HandAimState GetAimState(Hand hand);
 
-    /// <summary>Writes the hand's joints, in world space, as <see cref="HandSkeleton"/> numbers and turns them.</summary>
+    /// <summary>Writes the hand's joints, in world space, as <see cref="HandSkeleton"/> describes them.</summary>
     /// <returns>False when the hand is not seen; nothing is written then.</returns>
     bool TryGetJoints(Hand hand, Span<Pose> joints);
 }

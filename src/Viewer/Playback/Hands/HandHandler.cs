@@ -1,6 +1,6 @@
 namespace VrViewer.Playback;
 
-/// <summary>Shows one of the wearer's hands while the hands are on, and reports where it is and whether it pinches.</summary>
+/// <summary>Shows one hand while the hands are on, and reports where it is and whether it pinches.</summary>
 public sealed class HandHandler : SmartBehaviour
 {
     /// <summary>The runtime that it serves; on any other it does nothing.</summary>

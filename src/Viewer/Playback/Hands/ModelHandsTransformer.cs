@@ -1,6 +1,6 @@
 namespace VrViewer.Playback;
 
-/// <summary>Turns pinches into the model's view: the right hand moves it, the left turns it, and both scale it.</summary>
+/// <summary>Applies pinches to the model: the right hand moves it, the left turns it, and both scale it.</summary>
 public sealed class ModelHandsTransformer : SmartBehaviour
 {
     // A hand at rest in the lap often has its fingers closed.

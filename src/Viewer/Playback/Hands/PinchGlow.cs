@@ -1,6 +1,6 @@
 namespace VrViewer.Playback;
 
-/// <summary>Lights a hand up while it pinches, since the wearer cannot see whether the runtime felt the touch.</summary>
+/// <summary>Lights a hand up while it pinches, so that the wearer knows that the touch was seen.</summary>
 public sealed class PinchGlow(LitMaterial skin, Color glow) : Component
 {
     public void Show(bool pinching) => skin.Emission = pinching ? glow : Color.Black;

@@ -2,7 +2,7 @@ using static VrViewer.Engine.HandSkeleton;
 
 namespace VrViewer.App;
 
-/// <summary>A right hand, modelled from rounded limbs that melt into one another, and skinned to its skeleton.</summary>
+/// <summary>A right hand, made of rounded limbs that melt into one another, and skinned to its skeleton.</summary>
 internal sealed class HandModel
 {
     private const float CELL_METRES = 0.0035f;

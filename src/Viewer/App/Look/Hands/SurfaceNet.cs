@@ -1,6 +1,6 @@
 namespace VrViewer.App;
 
-/// <summary>The surface of a shape that is given as a distance: a vertex in each cell of a grid that the surface cuts.</summary>
+/// <summary>The surface of a shape that is given as a distance: a vertex in each grid cell that it cuts.</summary>
 internal sealed class SurfaceNet
 {
     private const float SLOPE_STEP_METRES = 0.0005f;
