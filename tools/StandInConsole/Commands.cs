@@ -91,8 +91,9 @@ internal sealed class Commands(Server server)
     private static int Integer(string word) =>
         int.TryParse(word, out var number) ? number : throw new FormatException($"'{word}' is not a whole number.");
 
-    private static float Single(string word) =>
-        float.IsFinite((float)Number(word)) ? (float)Number(word) : throw new FormatException($"'{word}' is too large.");
+    private static float Single(string word) => (float)Number(word) is var number && float.IsFinite(number)
+        ? number
+        : throw new FormatException($"'{word}' is too large.");
 
     private static Vector3 Point(string x, string y, string z) => new(Single(x), Single(y), Single(z));
 

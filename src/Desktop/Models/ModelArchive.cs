@@ -28,7 +28,8 @@ internal sealed class ModelArchive : IDisposable
         ModelName = _files.Keys
             .Where(name => Preference(name) >= 0 && !Path.GetFileName(name).StartsWith("._", StringComparison.Ordinal))
             .OrderBy(name => (name.Count('/'), Preference(name)))
-            .FirstOrDefault() ?? throw new InvalidDataException($"The archive holds no model ({string.Join(", ", _formats)}).");
+            .FirstOrDefault()
+            ?? throw new InvalidDataException($"The archive holds no model ({string.Join(", ", _formats)}).");
     }
 
     private ModelArchive(string name, byte[] bytes) => _files[ModelName = name] = () => bytes;
@@ -59,7 +60,8 @@ internal sealed class ModelArchive : IDisposable
         var name = Path.GetFileName(path);
         string[] exact = [Normalize($"{Path.GetDirectoryName(ModelName)}/{reference}"), path];
         return exact.FirstOrDefault(_files.ContainsKey)
-            ?? _files.Keys.FirstOrDefault(file => Path.GetFileName(file).Equals(name, StringComparison.OrdinalIgnoreCase));
+            ?? _files.Keys.FirstOrDefault(file =>
+                Path.GetFileName(file).Equals(name, StringComparison.OrdinalIgnoreCase));
     }
 
     /// <summary>The contents of the file that <see cref="Find"/> gives.</summary>
@@ -76,7 +78,8 @@ internal sealed class ModelArchive : IDisposable
         }
         catch (InvalidDataException fault)
         {
-            throw new InvalidDataException("The file is neither a zip archive nor a model, or its key is wrong.", fault);
+            throw new InvalidDataException(
+                "The file is neither a zip archive nor a model, or its key is wrong.", fault);
         }
     }
 
@@ -85,18 +88,19 @@ internal sealed class ModelArchive : IDisposable
     private static string Normalize(string path)
     {
         var folders = new Stack<string>();
-        foreach (var part in path.Split(['/', '\\'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        foreach (var part in path.Split(['/', '\\'], StringSplitOptions.TrimEntries))
         {
             if (part == "..")
                 folders.TryPop(out _);
-            else if (part != ".")
+            else if (part is not ("" or "."))
                 folders.Push(part);
         }
 
         return string.Join('/', folders.Reverse());
     }
 
-    private static InvalidDataException TooLarge() => new($"The archive unpacks to more than {MAX_UNPACKED_BYTES >> 20} MB.");
+    private static InvalidDataException TooLarge() =>
+        new($"The archive unpacks to more than {MAX_UNPACKED_BYTES >> 20} MB.");
 
     // An entry yields no more than the length it declares, and a model cannot multiply one by asking for it again.
     private byte[] Unpack(ZipArchiveEntry entry)

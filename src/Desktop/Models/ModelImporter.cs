@@ -9,7 +9,9 @@ public sealed class ModelImporter : IModelImporter
         string fileName, byte[] bytes, ModelImportOptions options, Action<float> progress, CancellationToken cancel)
     {
         using var archive = ModelArchive.Open(fileName, bytes);
-        var gltf = archive.HoldsGltf ? archive.Read(archive.ModelName) : ModelConverter.Convert(fileName, bytes, cancel);
+        var gltf = archive.HoldsGltf
+            ? archive.Read(archive.ModelName)
+            : ModelConverter.Convert(fileName, bytes, cancel);
         progress(CONVERTED);
         try
         {
@@ -23,9 +25,11 @@ public sealed class ModelImporter : IModelImporter
             progress(1);
             return root;
         }
-        catch (SystemException fault) when (fault is not (InvalidDataException or IOException or OperationCanceledException))
+        catch (SystemException fault)
+            when (fault is not (InvalidDataException or IOException or OperationCanceledException))
         {
-            // A reference to nowhere in the file shows as an index or a null out of place, which tells a reader nothing.
+            // A reference to nowhere in the file shows as an index or a null out of place, which tells a reader
+            // nothing.
             throw new InvalidDataException($"The model file is damaged: {fault.Message}", fault);
         }
     }

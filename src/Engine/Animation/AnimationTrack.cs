@@ -1,6 +1,8 @@
 namespace VrViewer.Engine;
 
-/// <summary>One property of one transform over time. Before the first key and after the last, those keys hold.</summary>
+/// <summary>
+/// One property of one transform over time. Before the first key and after the last, those keys hold.
+/// </summary>
 public sealed class AnimationTrack
 {
     private readonly Transform _target;

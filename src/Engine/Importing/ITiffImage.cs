@@ -8,6 +8,8 @@ public interface ITiffImage
 
     int ReadTag(int tag);
 
-    /// <summary>The pixels from the bottom left corner, each with red in its lowest byte and alpha in its highest.</summary>
+    /// <summary>
+    /// The pixels from the bottom left corner, each with red in its lowest byte and alpha in its highest.
+    /// </summary>
     int[] ReadRgbaRaster(int width, int height);
 }

@@ -6,7 +6,9 @@ namespace VrViewer.Engine;
 /// </summary>
 public sealed class ModelImport
 {
-    /// <summary>The progress at which the hierarchy and the meshes are there, and the pictures are still to come.</summary>
+    /// <summary>
+    /// The progress at which the hierarchy and the meshes are there, and the pictures are still to come.
+    /// </summary>
     public const float GEOMETRY_DONE = 0.6f;
 
     public required string FileName { get; init; }

@@ -1,6 +1,8 @@
 namespace VrViewer.Engine;
 
-/// <summary>One picture on its way into a model. The importer takes the first there is of raw data, stream and bytes.</summary>
+/// <summary>
+/// One picture on its way into a model. The importer takes the first there is of raw data, stream and bytes.
+/// </summary>
 public sealed class TextureLoadingContext
 {
     public required ModelTexture Texture { get; init; }
@@ -14,7 +16,9 @@ public sealed class TextureLoadingContext
     /// <summary>An encoded picture to use instead. The importer closes it.</summary>
     public Stream? Stream { get; set; }
 
-    /// <summary>Decoded pixels to use instead, bottom row first. Only four channels of eight bits are understood.</summary>
+    /// <summary>
+    /// Decoded pixels to use instead, bottom row first. Only four channels of eight bits are understood.
+    /// </summary>
     public byte[]? RawData { get; set; }
 
     public int Width { get; set; }

@@ -1,6 +1,8 @@
 namespace VrViewer.Engine;
 
-/// <summary>Triangles that stop rays. Like the eye, a ray passes through their backs unless they are double-sided.</summary>
+/// <summary>
+/// Triangles that stop rays. Like the eye, a ray passes through their backs unless they are double-sided.
+/// </summary>
 public sealed class MeshCollider(TriangleTree triangles, bool isDoubleSided = false) : Collider
 {
     private Matrix4x4 _toWorld;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace VrViewer.Engine;
 
 /// <summary>
@@ -8,6 +10,9 @@ public sealed class TriangleTree
 {
     private const int LEAF_TRIANGLES = 16;
 
+    // How many times longer than its first triangle a leaf may grow.
+    private const float LEAF_SPREAD = 10;
+
     // One level for each bit of a key.
     private const int MAX_DEPTH = 64;
 
@@ -16,20 +21,21 @@ public sealed class TriangleTree
 
     private readonly Vector3[] _positions;
     private readonly int[] _indices;
-    private readonly ulong[] _keys;
     private readonly List<Node> _nodes;
 
     /// <param name="indices">Three to a triangle, clockwise from its front. Neither array is copied.</param>
     public TriangleTree(Vector3[] positions, int[] indices)
     {
         (_positions, _indices) = (positions, indices);
-        _keys = MortonOrder.Sort(positions, indices);
-        _nodes = new List<Node>(4 * _keys.Length / LEAF_TRIANGLES);
-        if (_keys.Length > 0)
-            Build(0, _keys.Length);
+        var leaves = Leaves();
+        _nodes = new List<Node>(2 * leaves.Count);
+        if (leaves.Count > 0)
+            Build(SortedKeys(leaves), leaves);
     }
 
-    /// <param name="distance">In lengths of <paramref name="direction"/>: the farthest to look, shortened to the hit.</param>
+    /// <param name="distance">
+    /// In lengths of <paramref name="direction"/>: the farthest to look, shortened to the hit.
+    /// </param>
     internal bool Intersect(Vector3 origin, Vector3 direction, bool isDoubleSided, ref float distance)
     {
         // An infinite reciprocal would give NaN for a ray that runs along a box's face.
@@ -54,44 +60,82 @@ public sealed class TriangleTree
                 pending[count++] = node.Start;
             }
 
-            foreach (var key in _keys.AsSpan(node.Count == 0 ? 0 : node.Start, node.Count))
-                distance = MathF.Min(distance, DistanceTo(3 * (int)key, origin, direction, isDoubleSided));
+            for (var i = 0; i < node.Count; i++)
+                distance = MathF.Min(distance, DistanceTo(3 * (node.Start + i), origin, direction, isDoubleSided));
         }
 
         return distance < limit;
     }
 
-    /// <summary>Adds the nodes over a run of keys, children first, and gives the index of the topmost.</summary>
-    private int Build(int start, int count)
+    /// <summary>A key for each leaf, ascending: its place on the curve above, and its number in the low half.</summary>
+    private static ulong[] SortedKeys(List<Node> leaves)
     {
-        if (count <= LEAF_TRIANGLES)
+        var (min, max) = (leaves[0].Min, leaves[0].Max);
+        foreach (var leaf in leaves)
+            (min, max) = (Vector3.MinNative(min, leaf.Min), Vector3.MaxNative(max, leaf.Max));
+
+        var curve = new MortonOrder(min, max);
+        var keys = new ulong[leaves.Count];
+        for (var i = 0; i < keys.Length; i++)
+            keys[i] = (ulong)curve.PlaceOf((leaves[i].Min + leaves[i].Max) / 2) << 32 | (uint)i;
+        Array.Sort(keys);
+        return keys;
+    }
+
+    /// <summary>
+    /// Cuts the triangles into runs that lie close together. Exporters mostly list neighbours one after another, which
+    /// leaves a tenth as much to sort.
+    /// </summary>
+    private List<Node> Leaves()
+    {
+        var total = _indices.Length / 3;
+        var leaves = new List<Node>(2 * total / LEAF_TRIANGLES);
+        for (int start = 0, count; start < total; start += count)
         {
-            _nodes.Add(Leaf(start, count));
+            var (min, max) = BoxOf(start);
+            var limit = (max - min).LengthSquared() * LEAF_SPREAD * LEAF_SPREAD;
+            for (count = 1; count < LEAF_TRIANGLES && start + count < total; count++)
+            {
+                var (low, high) = BoxOf(start + count);
+                (low, high) = (Vector3.MinNative(min, low), Vector3.MaxNative(max, high));
+                if ((high - low).LengthSquared() > limit)
+                    break;
+                (min, max) = (low, high);
+            }
+
+            var slack = (Vector3.Abs(min) + Vector3.Abs(max) + new Vector3((max - min).Length())) * EDGE_SLACK;
+            leaves.Add(new Node(min - slack, max + slack, start, count));
+        }
+
+        return leaves;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private (Vector3 Min, Vector3 Max) BoxOf(int triangle)
+    {
+        var corners = _indices.AsSpan(3 * triangle, 3);
+        var (a, b, c) = (_positions[corners[0]], _positions[corners[1]], _positions[corners[2]]);
+        return (Vector3.MinNative(Vector3.MinNative(a, b), c), Vector3.MaxNative(Vector3.MaxNative(a, b), c));
+    }
+
+    /// <summary>Adds the nodes over a run of keys, children first, and gives the index of the topmost.</summary>
+    private int Build(ReadOnlySpan<ulong> keys, List<Node> leaves)
+    {
+        if (keys.Length == 1)
+        {
+            _nodes.Add(leaves[(int)keys[0]]);
             return _nodes.Count - 1;
         }
 
         // Split where the highest differing bit turns to one: that is a plane through the middle of a cell.
-        var keys = _keys.AsSpan(start, count);
         var bit = BitOperations.Log2(keys[0] ^ keys[^1]);
         var found = keys.BinarySearch(keys[^1] >> bit << bit);
         var split = found < 0 ? ~found : found;
-        var firstIndex = Build(start, split);
-        var (first, second) = (_nodes[firstIndex], _nodes[Build(start + split, count - split)]);
-        _nodes.Add(new Node(Vector3.Min(first.Min, second.Min), Vector3.Max(first.Max, second.Max), firstIndex, 0));
+        var firstIndex = Build(keys[..split], leaves);
+        var (first, second) = (_nodes[firstIndex], _nodes[Build(keys[split..], leaves)]);
+        var (min, max) = (Vector3.MinNative(first.Min, second.Min), Vector3.MaxNative(first.Max, second.Max));
+        _nodes.Add(new Node(min, max, firstIndex, Count: 0));
         return _nodes.Count - 1;
-    }
-
-    private Node Leaf(int start, int count)
-    {
-        var (min, max) = (Vector3.PositiveInfinity, Vector3.NegativeInfinity);
-        foreach (var key in _keys.AsSpan(start, count))
-        {
-            foreach (var index in _indices.AsSpan(3 * (int)key, 3))
-                (min, max) = (Vector3.MinNative(min, _positions[index]), Vector3.MaxNative(max, _positions[index]));
-        }
-
-        var slack = (Vector3.Abs(min) + Vector3.Abs(max) + new Vector3((max - min).Length())) * EDGE_SLACK;
-        return new Node(min - slack, max + slack, start, count);
     }
 
     /// <summary>The Möller-Trumbore test. Infinity for a miss.</summary>
@@ -115,7 +159,7 @@ public sealed class TriangleTree
     }
 
     /// <summary>
-    /// A leaf holds <paramref name="Count"/> keys from <paramref name="Start"/>. A branch has a count of 0; its
+    /// A leaf holds <paramref name="Count"/> triangles from <paramref name="Start"/>. A branch has a count of 0; its
     /// children are the node at <paramref name="Start"/> and the node just before itself.
     /// </summary>
     private readonly record struct Node(Vector3 Min, Vector3 Max, int Start, int Count)

@@ -9,7 +9,9 @@ public interface IXrRuntime
     /// <summary>While false the runtime's subsystems are stopped: nothing is tracked and nothing is shown.</summary>
     bool IsRunning { get; set; }
 
-    /// <summary>Whether the room that the wearer stands in shows wherever nothing is drawn, in place of the sky.</summary>
+    /// <summary>
+    /// Whether the room that the wearer stands in shows wherever nothing is drawn, in place of the sky.
+    /// </summary>
     bool SeeThrough { get; set; }
 
     /// <summary>The point between the eyes. The floor is at height 0.</summary>

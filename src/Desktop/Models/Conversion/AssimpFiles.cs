@@ -67,7 +67,12 @@ internal sealed unsafe class AssimpFiles : IDisposable
     private static int Seek(OpenFile* file, nint offset, SeekOrigin origin)
     {
         var stream = StreamOf(file);
-        var position = offset + origin switch { SeekOrigin.Begin => 0, SeekOrigin.Current => stream.Position, _ => stream.Length };
+        var position = offset + origin switch
+        {
+            SeekOrigin.Begin => 0,
+            SeekOrigin.Current => stream.Position,
+            _ => stream.Length,
+        };
         if (position < 0 || position > stream.Length)
             return FAILURE;
 

@@ -4,7 +4,9 @@ using SharpGLTF.Schema2;
 
 namespace VrViewer.Desktop;
 
-/// <summary>Copies a model's arrays out of its buffers, directly where their layout allows, and within one budget.</summary>
+/// <summary>
+/// Copies a model's arrays out of its buffers, directly where their layout allows, and within one budget.
+/// </summary>
 internal sealed class AccessorReader
 {
     // A small file can claim, or use over and over, arrays of any length.
@@ -12,7 +14,10 @@ internal sealed class AccessorReader
 
     private long _bytes;
 
-    public Vector2[] Vector2s(Accessor? accessor) => Read(accessor, static source => source.AsVector2Array());
+    /// <summary>Converted models may give texture coordinates a third component, which is dropped.</summary>
+    public Vector2[] Vector2s(Accessor? accessor) => accessor?.Dimensions == DimensionType.VEC3
+        ? Array.ConvertAll(Vector3s(accessor), static value => value.AsVector2())
+        : Read(accessor, static source => source.AsVector2Array());
 
     public Vector3[] Vector3s(Accessor? accessor) => Read(accessor, static source => source.AsVector3Array());
 
@@ -38,6 +43,19 @@ internal sealed class AccessorReader
     private static ReadOnlySpan<byte> BytesOf(Accessor accessor) =>
         accessor.SourceBufferView.Content.AsSpan(accessor.ByteOffset);
 
+    private static void Gather<T>(ReadOnlySpan<byte> bytes, int stride, T[] values)
+        where T : unmanaged
+    {
+        if (stride == Unsafe.SizeOf<T>())
+        {
+            MemoryMarshal.Cast<byte, T>(bytes)[..values.Length].CopyTo(values);
+            return;
+        }
+
+        for (var i = 0; i < values.Length; i++)
+            values[i] = MemoryMarshal.Read<T>(bytes[(i * stride)..]);
+    }
+
     private static void Copy<T>(IReadOnlyList<T> from, Span<T> to)
     {
         for (var i = 0; i < to.Length; i++)
@@ -55,10 +73,7 @@ internal sealed class AccessorReader
         if (accessor is { Encoding: EncodingType.FLOAT, IsSparse: false, SourceBufferView: { } view }
             && accessor.Format.ByteSize == size)
         {
-            var stride = Math.Max(view.ByteStride, size);
-            var bytes = BytesOf(accessor);
-            for (var i = 0; i < values.Length; i++)
-                values[i] = MemoryMarshal.Read<T>(bytes[(i * stride)..]);
+            Gather(BytesOf(accessor), Math.Max(view.ByteStride, size), values);
         }
         else
         {

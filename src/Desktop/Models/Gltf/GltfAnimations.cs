@@ -2,7 +2,9 @@ using SharpGLTF.Schema2;
 
 namespace VrViewer.Desktop;
 
-/// <summary>Makes engine clips of a model's animations. Every one gives a clip, because the console picks them by index.</summary>
+/// <summary>
+/// Makes engine clips of a model's animations. Every one gives a clip, because the console picks them by index.
+/// </summary>
 internal static class GltfAnimations
 {
     public static List<AnimationClip> Read(ModelRoot model, IReadOnlyDictionary<Node, Transform> nodes) =>
@@ -20,10 +22,13 @@ internal static class GltfAnimations
         return channel.TargetNodePath switch
         {
             PropertyPath.translation => Track(
-                target, AnimatedProperty.Position, channel.GetTranslationSampler(), value => GltfSpace.Point(value).AsVector4()),
+                target, AnimatedProperty.Position, channel.GetTranslationSampler(),
+                value => GltfSpace.Point(value).AsVector4()),
             PropertyPath.rotation => Track(
-                target, AnimatedProperty.Rotation, channel.GetRotationSampler(), value => GltfSpace.Rotation(value).AsVector4()),
-            PropertyPath.scale => Track(target, AnimatedProperty.Scale, channel.GetScaleSampler(), value => value.AsVector4()),
+                target, AnimatedProperty.Rotation, channel.GetRotationSampler(),
+                value => GltfSpace.Rotation(value).AsVector4()),
+            PropertyPath.scale => Track(
+                target, AnimatedProperty.Scale, channel.GetScaleSampler(), value => value.AsVector4()),
             _ => null,
         };
     }

@@ -4,7 +4,9 @@ using Texture = VrViewer.Engine.Texture;
 
 namespace VrViewer.Desktop;
 
-/// <summary>Makes engine materials of a model's: their colours as the meshes ask for them, their pictures afterwards.</summary>
+/// <summary>
+/// Makes engine materials of a model's: their colours as the meshes ask for them, their pictures afterwards.
+/// </summary>
 internal sealed class GltfMaterials
 {
     private const float GAMMA = 2.2f;
@@ -15,8 +17,9 @@ internal sealed class GltfMaterials
     public static MaterialChannel? ColorChannel(GltfMaterial? material) =>
         material?.FindChannel("Diffuse") ?? material?.FindChannel("BaseColor");
 
-    public LitMaterial Of(GltfMaterial? source) =>
-        source is null ? _plain : _materials.TryGetValue(source, out var known) ? known : _materials[source] = Read(source);
+    public LitMaterial Of(GltfMaterial? source) => source is null
+        ? _plain
+        : _materials.TryGetValue(source, out var known) ? known : _materials[source] = Read(source);
 
     /// <returns>The textures that were made.</returns>
     public IEnumerable<Texture> LoadTextures(ModelPictures pictures, bool scanForAlpha, CancellationToken cancel)
@@ -25,7 +28,8 @@ internal sealed class GltfMaterials
         {
             cancel.ThrowIfCancellationRequested();
             material.MainTexture = pictures.Load(ColorChannel(source)?.Texture);
-            if (source.FindChannel("Emissive")?.Texture is { } glow && (material.EmissionTexture = pictures.Load(glow)) is null)
+            if (source.FindChannel("Emissive")?.Texture is { } glow
+                && (material.EmissionTexture = pictures.Load(glow)) is null)
                 material.Emission = Color.Black;
             if (scanForAlpha && source.Alpha == AlphaMode.OPAQUE && material.MainTexture is { } texture)
                 material.IsTransparent = HasAlpha(texture.Pixels.Span);

@@ -68,7 +68,9 @@ internal sealed class GltfMeshes
         if (type is not (PrimitiveType.TRIANGLES or PrimitiveType.TRIANGLE_STRIP or PrimitiveType.TRIANGLE_FAN))
             return [];
 
-        var corners = primitive.IndexAccessor is { } accessor ? _reader.Indices(accessor) : [.. Enumerable.Range(0, vertexCount)];
+        var corners = primitive.IndexAccessor is { } accessor
+            ? _reader.Indices(accessor)
+            : [.. Enumerable.Range(0, vertexCount)];
         if (type == PrimitiveType.TRIANGLES)
         {
             Array.Resize(ref corners, corners.Length - corners.Length % 3);

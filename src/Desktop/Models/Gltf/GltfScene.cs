@@ -54,7 +54,8 @@ internal sealed class GltfScene(
     private static (Vector3 Scale, Quaternion Rotation) Decompose(in Matrix4x4 matrix)
     {
         var (x, y, z) = (matrix.X.AsVector3(), matrix.Y.AsVector3(), matrix.Z.AsVector3());
-        var scale = new Vector3(MathF.CopySign(x.Length(), Vector3.Dot(Vector3.Cross(x, y), z)), y.Length(), z.Length());
+        var scale = new Vector3(
+            MathF.CopySign(x.Length(), Vector3.Dot(Vector3.Cross(x, y), z)), y.Length(), z.Length());
         return (scale, Rotations.Look(z / scale.Z, y / scale.Y));
     }
 
@@ -86,7 +87,10 @@ internal sealed class GltfScene(
             part.Add(new MeshRenderer(mesh, material));
 
         if (options.GenerateColliders)
-            part.Add(new MeshCollider(posed is null ? TreeOf(mesh) : new TriangleTree(posed, mesh.Indices), material.IsDoubleSided));
+        {
+            var triangles = posed is null ? TreeOf(mesh) : new TriangleTree(posed, mesh.Indices);
+            part.Add(new MeshCollider(triangles, material.IsDoubleSided));
+        }
     }
 
     private TriangleTree TreeOf(Mesh mesh) =>

@@ -2,7 +2,9 @@ using GltfTexture = SharpGLTF.Schema2.Texture;
 
 namespace VrViewer.Desktop;
 
-/// <summary>Finds and decodes a model's pictures, each once. One that is missing or damaged leaves its surface plain.</summary>
+/// <summary>
+/// Finds and decodes a model's pictures, each once. One that is missing or damaged leaves its surface plain.
+/// </summary>
 internal sealed class ModelPictures(GltfDocument document, ModelArchive archive, TextureMapper? mapper)
 {
     private const long MAX_PIXEL_BYTES = 2L << 30;

@@ -6,7 +6,8 @@ namespace VrViewer.Desktop;
 /// <summary>A model's picture, decoded: straight RGBA, top row first, and no larger than is worth drawing.</summary>
 internal sealed record Pixmap(int Width, int Height, byte[] Pixels)
 {
-    // A model fills well under this much of an eye's view, and a larger picture would hold up a frame as it is uploaded.
+    // A model fills well under this much of an eye's view, and a larger picture would hold up a frame as it is
+    // uploaded.
     private const int MAX_SIDE = 2048;
     private const int MAX_SOURCE_SIDE = 16384;
 
@@ -14,7 +15,8 @@ internal sealed record Pixmap(int Width, int Height, byte[] Pixels)
         width is > 0 and <= MAX_SOURCE_SIDE && height is > 0 and <= MAX_SOURCE_SIDE;
 
     /// <summary>Null for what is no picture.</summary>
-    public static Pixmap? Decode(byte[] bytes) => (DecodeCommon(bytes) ?? TiffImage.Decode(bytes) ?? Tga.Decode(bytes))?.Fitted();
+    public static Pixmap? Decode(byte[] bytes) =>
+        (DecodeCommon(bytes) ?? TiffImage.Decode(bytes) ?? Tga.Decode(bytes))?.Fitted();
 
     public static Pixmap FromBottomUp(int width, int height, ReadOnlySpan<byte> pixels)
     {
@@ -25,7 +27,8 @@ internal sealed record Pixmap(int Width, int Height, byte[] Pixels)
         return new Pixmap(width, height, flipped).Fitted();
     }
 
-    private static SKImageInfo Info(int width, int height) => new(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+    private static SKImageInfo Info(int width, int height) =>
+        new(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
 
     private static Pixmap? DecodeCommon(byte[] bytes)
     {
@@ -35,7 +38,9 @@ internal sealed record Pixmap(int Width, int Height, byte[] Pixels)
 
         var info = Info(codec.Info.Width, codec.Info.Height);
         var pixels = new byte[info.BytesSize];
-        return codec.GetPixels(info, pixels) == SKCodecResult.Success ? new Pixmap(info.Width, info.Height, pixels) : null;
+        return codec.GetPixels(info, pixels) == SKCodecResult.Success
+            ? new Pixmap(info.Width, info.Height, pixels)
+            : null;
     }
 
     private Pixmap Fitted() => Math.Max(Width, Height) > MAX_SIDE ? Halved().Fitted() : this;
@@ -52,7 +57,8 @@ internal sealed record Pixmap(int Width, int Height, byte[] Pixels)
             for (var x = 0; x < width; x++)
             {
                 var (left, right) = (2 * x, Math.Min(2 * x + 1, Width - 1));
-                to[y * width + x] = Mean(Mean(from[upper + left], from[upper + right]), Mean(from[lower + left], from[lower + right]));
+                to[y * width + x] = Mean(
+                    Mean(from[upper + left], from[upper + right]), Mean(from[lower + left], from[lower + right]));
             }
         }
 

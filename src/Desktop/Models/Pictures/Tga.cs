@@ -24,7 +24,9 @@ internal static class Tga
         if (!Unpack(file[(HEADER_BYTES + idBytes)..], file[16] / 8, (type & RUN_LENGTH_CODED) != 0, pixels))
             return null;
 
-        return (file[17] & TOP_ROW_FIRST) != 0 ? new Pixmap(width, height, pixels) : Pixmap.FromBottomUp(width, height, pixels);
+        return (file[17] & TOP_ROW_FIRST) != 0
+            ? new Pixmap(width, height, pixels)
+            : Pixmap.FromBottomUp(width, height, pixels);
     }
 
     private static bool Unpack(ReadOnlySpan<byte> data, int depth, bool isCoded, Span<byte> pixels)
@@ -38,7 +40,8 @@ internal static class Tga
                 return false;
 
             var bgr = data.Slice(read, depth);
-            (pixels[at], pixels[at + 1], pixels[at + 2]) = depth == 1 ? (bgr[0], bgr[0], bgr[0]) : (bgr[2], bgr[1], bgr[0]);
+            (pixels[at], pixels[at + 1], pixels[at + 2]) =
+                depth == 1 ? (bgr[0], bgr[0], bgr[0]) : (bgr[2], bgr[1], bgr[0]);
             pixels[at + 3] = depth == 4 ? bgr[3] : byte.MaxValue;
             if (--left == 0 || !isRun)
                 read += depth;

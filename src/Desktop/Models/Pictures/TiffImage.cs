@@ -35,7 +35,8 @@ public sealed class TiffImage : ITiffImage, IDisposable
         {
             using var image = new TiffImage(bytes);
             var (width, height) = (image.ReadTag(ITiffImage.WIDTH_TAG), image.ReadTag(ITiffImage.HEIGHT_TAG));
-            return Pixmap.FromBottomUp(width, height, MemoryMarshal.AsBytes(image.ReadRgbaRaster(width, height).AsSpan()));
+            return Pixmap.FromBottomUp(
+                width, height, MemoryMarshal.AsBytes(image.ReadRgbaRaster(width, height).AsSpan()));
         }
         catch (SystemException)
         {

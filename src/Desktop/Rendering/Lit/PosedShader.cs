@@ -2,7 +2,9 @@ using System.Runtime.InteropServices;
 
 namespace VrViewer.Desktop;
 
-/// <summary>A fragment shader behind the vertex shader that puts a lit mesh, rigid or skinned, where it stands.</summary>
+/// <summary>
+/// A fragment shader behind the vertex shader that puts a lit mesh, rigid or skinned, where it stands.
+/// </summary>
 internal sealed class PosedShader(string fragmentFile) : IDisposable
 {
     private const int BONES_UNIT = 2;
@@ -25,7 +27,8 @@ internal sealed class PosedShader(string fragmentFile) : IDisposable
             var bones = skinned.BoneMatrices();
             Gl.ActiveTexture(Gl.TEXTURE0 + BONES_UNIT);
             _bones.Bind();
-            Gl.TexImage2D(Gl.TEXTURE_2D, 0, Gl.RGBA32F, 4, bones.Length, 0, Gl.RGBA, Gl.FLOAT, MemoryMarshal.AsBytes(bones));
+            Gl.TexImage2D(
+                Gl.TEXTURE_2D, 0, Gl.RGBA32F, 4, bones.Length, 0, Gl.RGBA, Gl.FLOAT, MemoryMarshal.AsBytes(bones));
             Gl.ActiveTexture(Gl.TEXTURE0);
             program.SetSampler("bones", BONES_UNIT);
             toWorld = bones[0];

@@ -83,12 +83,16 @@ internal sealed class ShadowPass : IDisposable
         {
             var caster = casters[i];
             pose.Add(caster.IsRunning ? caster.InstanceId : 0);
+
+            // Three corners of its box fix a rigid part.
             var bounds = caster.Mesh.Bounds;
-            var matrices = caster is SkinnedMeshRenderer skinned ? skinned.BoneMatrices() : [caster.Transform.LocalToWorld];
+            ReadOnlySpan<Vector3> corners = [bounds.Min, bounds.Max, bounds.Min with { X = bounds.Max.X }];
+            var matrices = caster is SkinnedMeshRenderer skinned
+                ? skinned.BoneMatrices()
+                : [caster.Transform.LocalToWorld];
             foreach (var toWorld in matrices)
             {
-                // Three corners of its box fix a rigid part.
-                foreach (var corner in (ReadOnlySpan<Vector3>)[bounds.Min, bounds.Max, bounds.Min with { X = bounds.Max.X }])
+                foreach (var corner in corners)
                     pose.Add(Vector3.Round(Vector3.Transform(Vector3.Transform(corner, toWorld), toClip) / POSE_STEP));
             }
         }

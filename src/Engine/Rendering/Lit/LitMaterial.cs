@@ -1,6 +1,8 @@
 namespace VrViewer.Engine;
 
-/// <summary>A solid surface under the host's studio light, which always comes from above the wearer's shoulder.</summary>
+/// <summary>
+/// A solid surface under the host's studio light, which always comes from above the wearer's shoulder.
+/// </summary>
 public sealed class LitMaterial : Material
 {
     /// <summary>From 0, polished, to 1, without a highlight.</summary>

@@ -25,7 +25,8 @@ public sealed class ShadowProjector : Component
         get
         {
             var (position, forward) = (Transform.Position, Transform.Forward);
-            var matrix = Matrix4x4.CreateScale(2 * OrthographicSize) * Matrix4x4.CreateFromQuaternion(Transform.Rotation);
+            var matrix = Matrix4x4.CreateScale(2 * OrthographicSize)
+                * Matrix4x4.CreateFromQuaternion(Transform.Rotation);
             matrix.Translation = position + forward * Vector3.Dot(floor.Position - position, forward);
             return matrix;
         }

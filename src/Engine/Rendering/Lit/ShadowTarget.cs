@@ -5,7 +5,9 @@ public sealed class ShadowTarget(Transform root) : Component
 {
     private List<MeshRenderer>? _casters;
 
-    /// <summary>As they were when first asked for after <see cref="MarkDirty"/>; some may have stopped running.</summary>
+    /// <summary>
+    /// As they were when first asked for after <see cref="MarkDirty"/>; some may have stopped running.
+    /// </summary>
     public IReadOnlyList<MeshRenderer> Casters => _casters ??=
         [.. root.SceneObject.FindInChildren<MeshRenderer>().Where(renderer => renderer.Material is LitMaterial)];
 

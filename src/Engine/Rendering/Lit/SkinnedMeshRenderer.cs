@@ -17,7 +17,9 @@ public sealed class SkinnedMeshRenderer : MeshRenderer
     public IReadOnlyList<Transform> Bones { get; }
     public Transform RootBone { get; init; }
 
-    /// <summary>For each bone as it stands now, what carries the mesh into the world. Valid until the next call.</summary>
+    /// <summary>
+    /// For each bone as it stands now, what carries the mesh into the world. Valid until the next call.
+    /// </summary>
     public ReadOnlySpan<Matrix4x4> BoneMatrices()
     {
         for (var i = 0; i < _boneMatrices.Length; i++)
@@ -25,7 +27,9 @@ public sealed class SkinnedMeshRenderer : MeshRenderer
         return _boneMatrices;
     }
 
-    /// <summary>The vertices as the bones bend them now, in this object's space. They become the renderer's bounds.</summary>
+    /// <summary>
+    /// The vertices as the bones bend them now, in this object's space. They become the renderer's bounds.
+    /// </summary>
     public Vector3[] BakePose()
     {
         var toLocal = Transform.WorldToLocal;

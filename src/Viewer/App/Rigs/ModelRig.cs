@@ -6,8 +6,8 @@ namespace VrViewer.App;
 /// <summary>The model viewer: the stages that carry a model, and the studio around it.</summary>
 internal static class ModelRig
 {
-    // A little below the eyes, so that its top and its shadow are seen.
-    private static readonly Vector3 _ahead = new(0, -0.12f, 1.6f);
+    // A little below the eyes, so that its shadow is seen, and clear of the bar of controls.
+    private static readonly Vector3 _ahead = new(0, -0.06f, 1.65f);
 
     // Above the quiz's question, and inside every view.
     private static readonly Vector3 _aboveTheQuiz = new(0, 0.54f, 2);

@@ -32,7 +32,9 @@ public static partial class Helpers
     public static void FitObjectToFov(Camera camera, Transform transform, Bounds bounds) =>
         transform.Position = Axes.Forward * (FittingDistance(camera, bounds.Size) + bounds.Extents.Z);
 
-    /// <summary>Casts into the scene from a point of the screen, taking the rectangle as a picture of the camera's view.</summary>
+    /// <summary>
+    /// Casts into the scene from a point of the screen, taking the rectangle as a picture of the camera's view.
+    /// </summary>
     /// <param name="screenPoint">Pixels from the screen's bottom left corner.</param>
     public static bool RaycastRectScreen(RectTransform rect, Vector2 screenPoint, Camera camera, out RaycastHit hit)
     {

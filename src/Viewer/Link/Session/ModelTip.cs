@@ -56,7 +56,8 @@ public sealed class ModelTip : NetSessionBehaviour
             return;
 
         Transform.SetParent(manager.transParent, keepWorldPose: false);
-        (Transform.LocalPosition, Transform.LocalRotation, Transform.LocalScale) = (_pos.Value, _rot.Value, Vector3.One);
+        (Transform.LocalPosition, Transform.LocalRotation, Transform.LocalScale) =
+            (_pos.Value, _rot.Value, Vector3.One);
         SceneObject.FindInChildren<Label>().FirstOrDefault()?.Text = _num.Value.ToString();
         if (AnchorOn(manager.Model) is { } anchor)
             Transform.SetParent(anchor, keepWorldPose: true);
@@ -65,7 +66,8 @@ public sealed class ModelTip : NetSessionBehaviour
     private Transform? AnchorOn(SceneObject? model)
     {
         // Other tips hang among the parts, and must not shift their numbers.
-        var part = model?.Tree().Where(node => node.FindInParents<ModelTip>() is null).ElementAtOrDefault(_parent.Value);
+        var part = model?.Tree().Where(node => node.FindInParents<ModelTip>() is null)
+            .ElementAtOrDefault(_parent.Value);
         return part?.Find<MeshRenderer>() switch
         {
             SkinnedMeshRenderer skinned => skinned.RootBone,

@@ -12,7 +12,9 @@ public sealed partial class ModelManager
     // Each load has its own, since two loads may have the same path.
     private CancellationTokenSource? _loading;
 
-    /// <summary>Starts loading in the background. A load that is closed, aborted or superseded calls nothing back.</summary>
+    /// <summary>
+    /// Starts loading in the background. A load that is closed, aborted or superseded calls nothing back.
+    /// </summary>
     /// <param name="crypted">Decipher the file, if the item has key material.</param>
     public void Load(
         ContentItem item,
@@ -118,7 +120,9 @@ public sealed partial class ModelManager
         }
     }
 
-    /// <summary>Scales and centres the model while it stands alone at the origin, where the rig cannot skew its bounds.</summary>
+    /// <summary>
+    /// Scales and centres the model while it stands alone at the origin, where the rig cannot skew its bounds.
+    /// </summary>
     /// <returns>False when there is nothing to measure.</returns>
     private bool Fit(SceneObject model)
     {

@@ -13,7 +13,9 @@ public sealed partial class ModelManager : SmartBehaviour
     public required Transform transRoot;
     public required Transform transFloor;
 
-    /// <summary>Holds the model, as its first child, and the pins and tips. Active only while a model is shown.</summary>
+    /// <summary>
+    /// Holds the model, as its first child, and the pins and tips. Active only while a model is shown.
+    /// </summary>
     public required Transform transParent;
 
     public required Transform transRotX;

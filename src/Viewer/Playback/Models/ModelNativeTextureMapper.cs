@@ -2,7 +2,9 @@ using System.Runtime.InteropServices;
 
 namespace VrViewer.Playback;
 
-/// <summary>A hook for looking into how a model's pictures are found. The viewer's own options do not install it.</summary>
+/// <summary>
+/// A hook for looking into how a model's pictures are found. The viewer's own options do not install it.
+/// </summary>
 public sealed class ModelNativeTextureMapper : TextureMapper
 {
     /// <summary>Makes a TIFF picture the context's raw data.</summary>

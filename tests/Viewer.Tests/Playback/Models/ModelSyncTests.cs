@@ -1,0 +1,96 @@
+using VrViewer.Link;
+
+namespace VrViewer.Tests;
+
+public sealed class ModelSyncTests : ModelStage
+{
+    private const int CHEST = 1;
+    private const int SKINNED = 2;
+    private const int BROKEN = 3;
+
+    [Fact]
+    public void TheConsoleSteersTheModelUnlessTheWearerIsOnTheirOwn()
+    {
+        using var console = Join();
+        Play(console, CHEST);
+
+        console.Send("model 20 40 0.1 0.2 0.3 2 1 off");
+        Headset.StepUntil("the view", () => Near.Equal(Manager.transScale.LocalScale, new Vector3(2)));
+        Settle();
+        Assert.Equal(20, Manager.transRotX.LocalEulerAngles.X, tolerance: 0.01f);
+        Assert.Equal(40, Manager.transRotY.LocalEulerAngles.Y, tolerance: 0.01f);
+        Assert.Equal(new Vector3(0.1f, 0.2f, 0.3f), Manager.transMove.LocalPosition, Near.Equal);
+        Assert.Equal("Push", Manager.Model!.Get<AnimationPlayer>().Clip?.Name);
+
+        var hands = Headset.Record(Events.Session.ShowHands);
+        console.Send("mode async", "model 0 0 0 0 0 1 -1 on");
+        Headset.StepUntil("the change", () => Headset.Find<ModelManagerNet>().showHands.Value);
+        Assert.DoesNotContain(true, hands);
+
+        console.Send("mode sync");
+        console.Play(ModelLibrary.PLAYLIST, BROKEN);
+        Headset.StepUntil(
+            "the message", () => Headset.VisibleTexts().Exists(text => text.Contains("Ошибка загрузки модели:")));
+    }
+
+    [Fact]
+    public void TipsStickToTheirPartsAndGoWithTheContent()
+    {
+        using var console = Join();
+        Play(console, CHEST);
+
+        // The first tip hangs among the parts, and the third names a part without a mesh.
+        console.Send(
+            "tip 1 0 0.5 0 3", "tip 2 0 0 0 4", "tip 3 0 0 0 2", "tip 4 0 0 0", "tip 5 0 0 0", "tip 5 0.1 0.2 0.3 1");
+        Headset.StepUntil("the last tip's move", () => Tips() is [_, _, _, _, var last] && last.Parent == Part("Body"));
+
+        var rig = Manager.transParent;
+        Assert.Equal([Part("Lid"), rig, rig, rig, Part("Body")], Tips().Select(tip => tip.Parent));
+        Assert.Equal(new Vector3(0.1f, 0.2f, 0.3f), rig.InverseTransformPoint(Tips()[4].Position), Near.Equal);
+        Assert.Contains("5", Headset.VisibleTexts());
+
+        Events.Session.ContentClosed.Send();
+        Headset.Step();
+        Assert.Empty(Tips());
+    }
+
+    [Fact]
+    public void ATipThatComesBeforeItsModelWaitsForIt()
+    {
+        using var console = Join();
+        console.Send("tip 1 0 0.25 0 1");
+        Headset.StepUntil("the tip", () => Tips().Count > 0);
+        Assert.Same(Manager.transParent, Tips()[0].Parent);
+
+        Load(Path.Combine(Headset.Folder["library"], "content", $"{SKINNED}.zip"));
+
+        var skin = Manager.Model!.FindInChildren<SkinnedMeshRenderer>().Single();
+        Assert.Same(skin.RootBone, Tips()[0].Parent);
+        Assert.NotSame(skin.Transform, skin.RootBone);
+        Assert.Equal(
+            new Vector3(0, 0.25f, 0), Manager.transParent.InverseTransformPoint(Tips()[0].Position), Near.Equal);
+    }
+
+    private ConsoleProcess Join()
+    {
+        var console = new ConsoleProcess(ModelLibrary.Write(
+            Headset.Folder["library"],
+            (TestModel.Zip(("chest.glb", Chest())), []),
+            (TestModel.ZipSample("glTF2/simple_skin/simple_skin.gltf"), []),
+            (TestModel.Zip(("chest.glb", Chest()[..200])), [])));
+        Headset.Join(console);
+        return console;
+    }
+
+    private void Play(ConsoleProcess console, int entry)
+    {
+        console.Play(ModelLibrary.PLAYLIST, entry);
+        Headset.StepUntilReported(console, "loaded");
+    }
+
+    private List<Transform> Tips() =>
+    [
+        .. Manager.transParent.SceneObject.FindInChildren<ModelTip>(includeInactive: true)
+            .OrderBy(tip => tip.InstanceId).Select(tip => tip.Transform),
+    ];
+}
