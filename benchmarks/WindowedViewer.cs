@@ -28,6 +28,15 @@ internal sealed partial class WindowedViewer : IDisposable
         Host.RunFrame(World);
     }
 
+    public void RunUntil(string what, Func<bool> condition) => Poll.Until(
+        what,
+        () =>
+        {
+            RunFrame();
+            return condition();
+        },
+        intervalMs: 0);
+
     public void Dispose()
     {
         World.Dispose();

@@ -13,10 +13,12 @@ public sealed class TestLibrary(string root)
     public List<ContentItem> Items { get; } = [];
     public Playlist Playlist { get; } = new() { id = PLAYLIST, useEnvironmentForContent = true };
 
-    /// <summary>A library that is a headless headset's cache and catalogue, as it grows.</summary>
-    public static TestLibrary In(Headset headset)
+    public static TestLibrary In(Headset headset) => In(headset.World);
+
+    /// <summary>A library that is the running application's cache and catalogue, as it grows.</summary>
+    public static TestLibrary In(World world)
     {
-        var library = new TestLibrary(headset.Device.DataPath);
+        var library = new TestLibrary(world.Host.Device.DataPath);
         (ContentDB.items, PlaylistDB.items) = (library.Items, [library.Playlist]);
         return library;
     }
