@@ -52,7 +52,9 @@ internal sealed class PanoramaFilmBenchmark : IBenchmark
         using var screen = new VirtualScreen();
         using var mpv = new ChildProcess("bash", ["-c", SCRIPT, film], [screen.Variable]);
         var lines = mpv.WaitForSuccess(10 * SECONDS).Concat(mpv.Errors).Select(line => line.Split(' ')).ToList();
-        var dropped = lines.Max(line => line is ["dropped", var text] && int.TryParse(text, out var count) ? count : -1);
+        var dropped = lines.Max(line => line is [var word, var count] && word.EndsWith("dropped", StringComparison.Ordinal)
+            ? int.Parse(count)
+            : -1);
         return dropped < 0
             ? throw new InvalidOperationException("mpv did not report its frames.")
             : (FRAMES - dropped, lines.Single(line => line[0] == "cpu").Skip(1).Sum(double.Parse));

@@ -18,6 +18,7 @@ public sealed class DesktopHost : IHost, IDisposable
     /// <exception cref="StartupException">There is no display, no storage, or a library is missing.</exception>
     public DesktopHost(DesktopOptions options)
     {
+        NativeHeap.ReturnLargeBlocks();
         NativeLibraries.Require(LibMpv.LIBRARY, "libmpv2");
         NativeLibraries.Require(Assimp.LIBRARY, "libassimp5");
         var storage = OpenDevice(options);

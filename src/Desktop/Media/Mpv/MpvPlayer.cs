@@ -71,7 +71,11 @@ internal sealed unsafe class MpvPlayer : IDisposable
         return next.Id;
     }
 
-    public void Dispose() => LibMpv.TerminateDestroy(Handle);
+    public void Dispose()
+    {
+        LibMpv.TerminateDestroy(Handle);
+        NativeHeap.Trim();
+    }
 
     private void Report(LibMpv.LogMessage message)
     {
