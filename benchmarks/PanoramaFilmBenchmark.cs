@@ -17,7 +17,8 @@ internal sealed class PanoramaFilmBenchmark : IBenchmark
         viewer.RunUntil("the main scene", () => viewer.World.Find<ContentPlayer>() is not null);
         var library = TestLibrary.In(viewer.World);
         var film = library.Film(
-            $"-f lavfi -i testsrc2=s=3840x1920:r={FRAMES_PER_SECOND}:d={SECONDS} -c:v libx264 -preset veryfast -b:v 20M",
+            $"-f lavfi -i testsrc2=s=3840x1920:r={FRAMES_PER_SECOND}:d={SECONDS} "
+                + "-c:v libx264 -preset veryfast -b:v 20M",
             VisualMode.Sphere);
 
         var peer = PlayInMpv(film.video!.playFile.cachePath);
@@ -40,7 +41,8 @@ internal sealed class PanoramaFilmBenchmark : IBenchmark
         viewer.RunUntil("the film's end", () => !player.videoPlayer.IsPlaying());
 
         // The texture takes at most one new picture a frame, and each frame is drawn.
-        return (player.screen360.renderer.Material.MainTexture!.Version, (Environment.CpuUsage.TotalTime - before).TotalSeconds);
+        var frames = player.screen360.renderer.Material.MainTexture!.Version;
+        return (frames, (Environment.CpuUsage.TotalTime - before).TotalSeconds);
     }
 
     private static (int Frames, double CpuSeconds) PlayInMpv(string film)
@@ -52,9 +54,10 @@ internal sealed class PanoramaFilmBenchmark : IBenchmark
         using var screen = new VirtualScreen();
         using var mpv = new ChildProcess("bash", ["-c", SCRIPT, film], [screen.Variable]);
         var lines = mpv.WaitForSuccess(10 * SECONDS).Concat(mpv.Errors).Select(line => line.Split(' ')).ToList();
-        var dropped = lines.Max(line => line is [var word, var count] && word.EndsWith("dropped", StringComparison.Ordinal)
-            ? int.Parse(count)
-            : -1);
+        var dropped = lines.Max(line =>
+            line is [var word, var count] && word.EndsWith("dropped", StringComparison.Ordinal)
+                ? int.Parse(count)
+                : -1);
         return dropped < 0
             ? throw new InvalidOperationException("mpv did not report its frames.")
             : (FRAMES - dropped, lines.Single(line => line[0] == "cpu").Skip(1).Sum(double.Parse));

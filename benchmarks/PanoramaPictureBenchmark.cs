@@ -27,8 +27,10 @@ internal sealed class PanoramaPictureBenchmark : IBenchmark
         var median = rounds.OrderBy(round => round.Ours.Seconds / round.Bare).ElementAt(ROUNDS / 2);
         return
         [
-            Figure.Ratio("8192x4096 JPEG: on screen, against a bare decode", median.Ours.Seconds, median.Bare, "s", goal: 2),
-            new("8192x4096 JPEG: longest frame, from the second picture on", rounds.Max(round => round.Ours.LongestMs), 33, "ms"),
+            Figure.Ratio(
+                "8192x4096 JPEG: on screen, against a bare decode", median.Ours.Seconds, median.Bare, "s", goal: 2),
+            new("8192x4096 JPEG: longest frame, from the second picture on",
+                rounds.Max(round => round.Ours.LongestMs), 33, "ms"),
         ];
     }
 

@@ -34,7 +34,8 @@ public sealed class PlaybackTests : IDisposable
     public void PicturesAndFilmsShowEachEyeItsHalfTheRightWayRound()
     {
         // The quarters that each eye sees around the middle of its view, row by row.
-        (StereoMode Stereo, string Left, string Right)[] layouts = [(StereoMode.Mono, "0123", "0123"), (TB, "0101", "2323"), (LR, "0022", "1133")];
+        (StereoMode Stereo, string Left, string Right)[] layouts =
+            [(StereoMode.Mono, "0123", "0123"), (TB, "0101", "2323"), (LR, "0022", "1133")];
         var cases = (
             from isFilm in new[] { false, true }
             from mode in new[] { Sphere, Flat }
@@ -43,7 +44,8 @@ public sealed class PlaybackTests : IDisposable
             let item = isFilm
                 ? _library.Film(QuartersFilm(), mode, layout.Stereo, enciphered)
                 : _library.Picture(mode, layout.Stereo, enciphered)
-            select (Name: $"{mode} {layout.Stereo} {item.type}", Entry: _library.Entry(item), layout.Left, layout.Right, mode)).ToList();
+            let name = $"{mode} {layout.Stereo} {item.type}"
+            select (name, Entry: _library.Entry(item), layout.Left, layout.Right, mode)).ToList();
         using var console = _library.Serve();
         using var viewer = new ViewerProcess(_screen, _folder["device"], ["--stereo"]);
         console.WaitUntilSynchronized();
@@ -59,7 +61,8 @@ public sealed class PlaybackTests : IDisposable
         Play(console, cases[0].Entry);
         _screen.Drag(button: 3, from: (20, 100), to: (920, 100));
         _screen.WaitFor("the seam", shot => Sees(shot, eye: 0, "1032")
-            && Enumerable.Range(0, EYE_WIDTH).All(x => shot[x, 100] is { B: < 0.2f } color && color.R + color.G > 0.8f));
+            && Enumerable.Range(0, EYE_WIDTH)
+                .All(x => shot[x, 100] is { B: < 0.2f } color && color.R + color.G > 0.8f));
 
         viewer.Signal("TERM");
         Assert.Equal(0, viewer.WaitForExit());
@@ -69,11 +72,13 @@ public sealed class PlaybackTests : IDisposable
     [Fact]
     public void AFlatFilmAndSlidesTakeTheirScreensAndABadItemDoesNotStopTheNext()
     {
-        var grey = _library.Picture(Sphere, write: path => TestMedia.Encode(path, "-f lavfi -i color=gray -frames:v 1"));
+        var grey = _library.Picture(
+            Sphere, write: path => TestMedia.Encode(path, "-f lavfi -i color=gray -frames:v 1"));
         _library.Playlist.environmentId = grey.id;
         var film = _library.Entry(_library.Film(QuartersFilm(), Flat));
         var broken = _library.Entry(_library.Picture(Sphere, write: path => File.WriteAllText(path, "Not a picture.")));
-        var slides = _library.Entry(_library.Slideshow(_library.Sound(60).id, (grey.id, 0), (_library.Picture(Sphere).id, 30)));
+        var slides = _library.Entry(
+            _library.Slideshow(_library.Sound(60).id, (grey.id, 0), (_library.Picture(Sphere).id, 30)));
         using var console = _library.Serve();
         using var viewer = new ViewerProcess(_screen, _folder["device"], ["--stereo"]);
         console.WaitUntilSynchronized();
@@ -94,7 +99,8 @@ public sealed class PlaybackTests : IDisposable
     public void SoundIsHeardOnlyWhileItPlaysAndASeparateTrackReplacesTheFilms()
     {
         var film = _library.Film($"{TestMedia.Tone(120, FILM_HERTZ)} {QuartersFilm(120)}", Flat);
-        var (alone, dubbed) = (_library.Entry(film), _library.Entry(film, _library.Sound(120, MUSIC_HERTZ, enciphered: true)));
+        var alone = _library.Entry(film);
+        var dubbed = _library.Entry(film, _library.Sound(120, MUSIC_HERTZ, enciphered: true));
         using var speakers = new VirtualSpeakers();
         using var console = _library.Serve();
         using var viewer = new ViewerProcess(_screen, _folder["device"], ["--size", "160x90"], [speakers.Variable]);
@@ -139,9 +145,11 @@ public sealed class PlaybackTests : IDisposable
     private static void HearNoMore(VirtualSpeakers speakers, int hertz)
     {
         var heard = double.NaN;
-        Poll.Until($"a second without {hertz} Hz", () => heard == (heard = speakers.SecondsOf(hertz)), intervalMs: 1000);
+        Poll.Until(
+            $"a second without {hertz} Hz", () => heard == (heard = speakers.SecondsOf(hertz)), intervalMs: 1000);
     }
 
     private string QuartersFilm(int seconds = 1) =>
-        $"-loop 1 -framerate 5 -t {seconds} -i {TestMedia.WriteQuarters(_folder["quarters.png"], 256, 128)} {TestMedia.H264}";
+        $"-loop 1 -framerate 5 -t {seconds} "
+        + $"-i {TestMedia.WriteQuarters(_folder["quarters.png"], 256, 128)} {TestMedia.H264}";
 }

@@ -1,12 +1,15 @@
 namespace VrViewer.Desktop;
 
-/// <summary>What libmpv is told to load for a request, with the options that keep it from opening anything else.</summary>
+/// <summary>
+/// What libmpv is told to load for a request, with the options that keep it from opening anything else.
+/// </summary>
 internal sealed class MediaSource : IDisposable
 {
     private const string FILE_PREFIX = "file://";
 
     // A playlist or a concatenation script can pose as a film under any name.
-    private static readonly string[] _selfContained = ["access-references=no", "demuxer-lavf-o=protocol_whitelist=none"];
+    private static readonly string[] _selfContained =
+        ["access-references=no", "demuxer-lavf-o=protocol_whitelist=none"];
 
     private static readonly string[] _throughGateway =
     [

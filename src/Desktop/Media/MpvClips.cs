@@ -33,8 +33,8 @@ internal static partial class MpvClips
         using var player = new MpvPlayer(
         [
             $"demuxer-lavf-format={FormatName(type)}", .. source.Options, "vid=no", $"length={MAX_SECONDS + 1}",
-            "ao=pcm", "ao-pcm-waveheader=no", $"ao-pcm-file={outputPath}", "audio-format=float", "audio-channels=stereo",
-            $"audio-samplerate={IAudioOutput.SAMPLE_RATE}",
+            "ao=pcm", "ao-pcm-waveheader=no", $"ao-pcm-file={outputPath}", "audio-format=float",
+            "audio-channels=stereo", $"audio-samplerate={IAudioOutput.SAMPLE_RATE}",
         ]);
         using var waking = cancel.Register(player.Wake);
         player.Run("loadfile", source.Address);

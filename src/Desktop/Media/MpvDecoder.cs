@@ -23,8 +23,9 @@ public sealed class MpvDecoder : IMediaDecoder, IDisposable
         return stream;
     }
 
-    public Task<AudioClip?> DecodeClip(string url, AudioFileType type, CancellationToken cancel) => Task.Factory.StartNew(
-        () => MpvClips.Decode(url, type, cancel), cancel, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    public Task<AudioClip?> DecodeClip(string url, AudioFileType type, CancellationToken cancel) =>
+        Task.Factory.StartNew(
+            () => MpvClips.Decode(url, type, cancel), cancel, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
     /// <summary>Waits for the streams, which their owners have disposed, to let go of the library.</summary>
     public void Dispose() => Task.WaitAll([.. _streams.Select(known => known.Life)], _exitPatience);

@@ -27,7 +27,9 @@ public sealed class PictureDecoder : IPictureDecoder
     }
 
     /// <param name="maxSize">A picture with a longer side is reduced to this many pixels, keeping its shape.</param>
-    /// <exception cref="InvalidDataException">The file is no picture, is damaged or cut short, or is too large.</exception>
+    /// <exception cref="InvalidDataException">
+    /// The file is no picture, is damaged or cut short, or is too large.
+    /// </exception>
     internal static PixelBuffer Decode(SKData file, int maxSize)
     {
         using var codec = SKCodec.Create(file) ?? throw new InvalidDataException("The file is not a picture.");

@@ -3,7 +3,9 @@ using System.Runtime.InteropServices;
 
 namespace VrViewer.Desktop;
 
-/// <summary>RGBA pixels outside the managed heap, so that a picture's megabytes go back the moment it is done with.</summary>
+/// <summary>
+/// RGBA pixels outside the managed heap, so that a picture's megabytes go back the moment it is done with.
+/// </summary>
 internal sealed unsafe class PixelBuffer(int width, int height) : MemoryManager<byte>
 {
     public const int BYTES_PER_PIXEL = 4;
@@ -37,7 +39,10 @@ internal sealed unsafe class PixelBuffer(int width, int height) : MemoryManager<
             var lower = MemoryMarshal.Cast<byte, uint>(Rows(Math.Min(2 * y + 1, Height - 1), 1));
             var row = MemoryMarshal.Cast<byte, uint>(half.Rows(y, 1));
             for (var x = 0; x < row.Length; x++)
-                row[x] = MeanUp(MeanDown(upper[2 * x], lower[2 * x]), MeanDown(upper[2 * x + right], lower[2 * x + right]));
+            {
+                var left = MeanDown(upper[2 * x], lower[2 * x]);
+                row[x] = MeanUp(left, MeanDown(upper[2 * x + right], lower[2 * x + right]));
+            }
         }
 
         return half;

@@ -1,6 +1,8 @@
 namespace VrViewer.Engine;
 
-/// <summary>Loads a sound file whole, in the background, from the moment it is made. Disposing it abandons the load.</summary>
+/// <summary>
+/// Loads a sound file whole, in the background, from the moment it is made. Disposing it abandons the load.
+/// </summary>
 public sealed class AudioClipRequest : IDisposable
 {
     private readonly CancellationTokenSource _abandoned = new();

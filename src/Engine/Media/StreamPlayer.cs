@@ -14,7 +14,9 @@ public sealed class StreamPlayer : Component
     /// <summary>Raised in the frame step. Only <see cref="StreamPlayerEvent.Closing"/> comes within a call.</summary>
     public event Action<StreamPlayer, StreamPlayerEvent, StreamPlayerError>? EventRaised;
 
-    /// <summary>Deciphers the AES-128 streams opened from now on, in place of the keys that their playlists name.</summary>
+    /// <summary>
+    /// Deciphers the AES-128 streams opened from now on, in place of the keys that their playlists name.
+    /// </summary>
     public byte[]? KeyOverride { get; set; }
 
     /// <summary>The stereo layout of a medium that declares none.</summary>

@@ -32,7 +32,9 @@ public sealed class Mesh(Vector3[] positions, int[] indices) : GraphicsResource
             Uvs = [new(0, 0), new(1, 0), new(1, 1), new(0, 1)],
         };
 
-    /// <summary>A unit sphere, to be seen from inside, for an equirectangular picture with its centre along +Z.</summary>
+    /// <summary>
+    /// A unit sphere, to be seen from inside, for an equirectangular picture with its centre along +Z.
+    /// </summary>
     public static Mesh Panorama()
     {
         // Both edges of the picture have a column of their own, so that no triangle spans the seam.

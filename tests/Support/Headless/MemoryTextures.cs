@@ -16,7 +16,8 @@ public sealed class MemoryTextures : ITextureStore
         return _lastId;
     }
 
-    public void Write(int id, int level, int width, int firstRow, ReadOnlySpan<byte> rows) => Live[id][level].AddRange(rows);
+    public void Write(int id, int level, int width, int firstRow, ReadOnlySpan<byte> rows) =>
+        Live[id][level].AddRange(rows);
 
     public void Delete(int id) => Live.Remove(id);
 }

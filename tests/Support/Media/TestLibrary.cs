@@ -50,7 +50,8 @@ public sealed class TestLibrary(string root)
     }
 
     /// <param name="options">For ffmpeg: the inputs and the codecs.</param>
-    public ContentItem Film(string options, VisualMode mode, StereoMode stereo = StereoMode.Mono, bool enciphered = false)
+    public ContentItem Film(
+        string options, VisualMode mode, StereoMode stereo = StereoMode.Mono, bool enciphered = false)
     {
         var item = Add(ContentType.Video);
         var video = item.video!;
@@ -72,7 +73,8 @@ public sealed class TestLibrary(string root)
     {
         var item = Add(ContentType.Slideshow);
         item.slideshow!.audioId = audioId;
-        item.slideshow.items = [.. slides.Select(slide => new SlideshowItem { id = slide.Id, showTime = slide.ShowTime })];
+        item.slideshow.items =
+            [.. slides.Select(slide => new SlideshowItem { id = slide.Id, showTime = slide.ShowTime })];
         return item;
     }
 
@@ -86,13 +88,16 @@ public sealed class TestLibrary(string root)
     public PlaylistContentItem Entry(ContentItem? visual, ContentItem? audio = null)
     {
         var id = Playlist.content.Count + 1;
-        Playlist.content.Add(new() { id = id, playlistId = PLAYLIST, visualId = visual?.id ?? 0, audioId = audio?.id ?? 0 });
+        Playlist.content.Add(
+            new() { id = id, playlistId = PLAYLIST, visualId = visual?.id ?? 0, audioId = audio?.id ?? 0 });
         return Playlist.content[^1];
     }
 
     /// <summary>Writes the two documents and starts a console on them.</summary>
     public ConsoleProcess Serve() => new(ConsoleProcess.WriteLibrary(
-        Root, $"[{string.Join(',', Items.Select(item => item.Serialize()))}]", JsonConvert.SerializeObject(new[] { Playlist })));
+        Root,
+        $"[{string.Join(',', Items.Select(item => item.Serialize()))}]",
+        JsonConvert.SerializeObject(new[] { Playlist })));
 
     /// <returns>The key material, if any.</returns>
     private string? Encode(ContentItem item, string plainName, string options, bool enciphered)

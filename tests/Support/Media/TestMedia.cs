@@ -16,13 +16,16 @@ public static class TestMedia
     /// <summary>The colours of <see cref="WriteQuarters"/>: top left, top right, bottom left, bottom right.</summary>
     public static IReadOnlyList<Color> Quarters { get; } = [new(1, 0, 0), new(0, 1, 0), new(0, 0, 1), new(1, 1, 0)];
 
-    /// <summary>A film input of 64 x 32, up to 7 seconds long, whose frames <see cref="FrameNumber"/> tells apart.</summary>
+    /// <summary>
+    /// A film input of 64 x 32, up to 7 seconds long, whose frames <see cref="FrameNumber"/> tells apart.
+    /// </summary>
     public static string Counter(double seconds) =>
         $"-f lavfi -i color=s=64x32:r={FRAMES_PER_SECOND}:d={seconds},geq=lum=16+{GREY_PER_FRAME}*N:cb=128:cr=128";
 
     public static string Tone(double seconds, int hertz = 440) => $"-f lavfi -i sine=f={hertz}:d={seconds}";
 
-    public static int FrameNumber(Texture frame) => (int)Math.Round(frame.Pixels.Span[1] * 219.0 / 255 / GREY_PER_FRAME);
+    public static int FrameNumber(Texture frame) =>
+        (int)Math.Round(frame.Pixels.Span[1] * 219.0 / 255 / GREY_PER_FRAME);
 
     /// <summary>Writes a JPEG or a PNG file, as its name says.</summary>
     public static string WriteQuarters(string path, int width = 64, int height = 32)
@@ -44,7 +47,8 @@ public static class TestMedia
     public static string Encode(string path, string options)
     {
         using var ffmpeg = new ChildProcess(
-            "ffmpeg", ["-loglevel", "error", .. options.Split(' ', StringSplitOptions.RemoveEmptyEntries), WithFolder(path)]);
+            "ffmpeg",
+            ["-loglevel", "error", .. options.Split(' ', StringSplitOptions.RemoveEmptyEntries), WithFolder(path)]);
         ffmpeg.WaitForSuccess(seconds: 300);
         return path;
     }
@@ -62,7 +66,8 @@ public static class TestMedia
     /// <summary>Gives this process, and those that it starts, a master key unless it has one.</summary>
     public static void EnsureMasterKey() => Environment.SetEnvironmentVariable(
         Cryptor.MASTER_KEY_VARIABLE,
-        Environment.GetEnvironmentVariable(Cryptor.MASTER_KEY_VARIABLE) ?? Convert.ToBase64String(Cryptor.GenerateRandomBytes(32)));
+        Environment.GetEnvironmentVariable(Cryptor.MASTER_KEY_VARIABLE)
+            ?? Convert.ToBase64String(Cryptor.GenerateRandomBytes(32)));
 
     private static string WithFolder(string path)
     {

@@ -38,7 +38,8 @@ public sealed class ContentPlayerTests : IDisposable
     [InlineData(Flat, StereoMode.LR, 4)]
     [InlineData(Sphere, StereoMode.Mono, 0)]
     [InlineData(NONE, StereoMode.Mono, 0)]
-    public void APictureIsReportedOnceWithItsEnvironmentUnlessItTakesTheSphere(VisualMode mode, StereoMode stereo, int width)
+    public void APictureIsReportedOnceWithItsEnvironmentUnlessItTakesTheSphere(
+        VisualMode mode, StereoMode stereo, int width)
     {
         var (picture, environment) = (_library.Picture(mode, stereo), AddEnvironment());
         Load(_library.Entry(picture));
@@ -116,7 +117,8 @@ public sealed class ContentPlayerTests : IDisposable
         StepUntilLoaded(times: 2);
 
         Assert.Equal((30, false), (FrameNumber(FlatScreen.Material.MainTexture!), Video.IsPlaying()));
-        Assert.Equal((300, new Vector3(4, 2, 1)), (SphereScreen.Material.MainTexture!.Width, FlatScreen.Transform.LocalScale));
+        Assert.Equal(300, SphereScreen.Material.MainTexture!.Width);
+        Assert.Equal(new Vector3(4, 2, 1), FlatScreen.Transform.LocalScale);
         Assert.Equal([entry.visual!, entry.visual!], _visuals);
 
         Events.Session.PauseMedia.Send(false);
@@ -150,7 +152,8 @@ public sealed class ContentPlayerTests : IDisposable
     {
         Globals.asyncMode = true;
         Load(_library.Entry(Film(Sphere), _library.Sound(30)), videoTime: 6);
-        _headset.StepUntil("both playing", () => Video.IsPlaying() && Audio.IsPlaying() && IsShown(_player.buttonPause));
+        _headset.StepUntil(
+            "both playing", () => Video.IsPlaying() && Audio.IsPlaying() && IsShown(_player.buttonPause));
         Assert.False(_headset.Log.Has("seek time"));
 
         _player.buttonPause.Click();
@@ -246,7 +249,8 @@ public sealed class ContentPlayerTests : IDisposable
         StepUntilLoaded();
         Load(_library.Entry(_library.Add(ContentType.Model)));
         _headset.StepUntil("the error and the environment", () => SphereScreen.Enabled
-            && _headset.VisibleTexts().Exists(text => text.StartsWith("Ошибка загрузки модели:\n\n", StringComparison.Ordinal)));
+            && _headset.VisibleTexts()
+                .Exists(text => text.StartsWith("Ошибка загрузки модели:\n\n", StringComparison.Ordinal)));
 
         Assert.IsType<Material>(SphereScreen.Material);
         Assert.Equal((300, 1), (SphereScreen.Material.MainTexture!.Width, _loaded.Count));

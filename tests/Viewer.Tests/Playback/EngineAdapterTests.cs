@@ -17,7 +17,8 @@ public sealed class EngineAdapterTests : IDisposable
     {
         _source = _stage.Add(new AudioSource());
         _audio = _stage.Add(new EngineAudioPlayerAdapter(_source));
-        _video = _stage.Add(new EngineVideoPlayerAdapter(_stage.Add(new VideoPlayer { targetTexture = _target }), _source));
+        var player = _stage.Add(new VideoPlayer { targetTexture = _target });
+        _video = _stage.Add(new EngineVideoPlayerAdapter(player, _source));
         _audio.EventReceived += _events.Add;
         _video.EventReceived += _events.Add;
     }

@@ -90,7 +90,8 @@ public sealed class ImageLoaderTests : IDisposable
         }
 
         Assert.Null(Await(ImageLoader.LoadNative(path, meta)));
-        Assert.True(_headset.Log.Has(reason) && _headset.Log.Has("[ERROR] [ImageLoader] Native Image loading error [a.jpg]"));
+        Assert.True(_headset.Log.Has(reason));
+        Assert.True(_headset.Log.Has("[ERROR] [ImageLoader] Native Image loading error [a.jpg]"));
         Assert.Null(ImageLoader.Load(path, meta, out var error, replace: false));
         Assert.True(error != "" && _headset.Log.Has($"[ERROR] [ImageLoader] Image loading error [{error}]"));
     }

@@ -164,7 +164,8 @@ public sealed class StreamPlayerTests : IDisposable
         using var aes = Aes.Create();
         aes.Key = _key;
         foreach (var (index, segment) in Directory.GetFiles(Path.GetDirectoryName(playlist)!, "*.ts").Order().Index())
-            File.WriteAllBytes(segment, aes.EncryptCbc(File.ReadAllBytes(segment), (byte[])[.. new byte[15], (byte)(7 + index)]));
+            File.WriteAllBytes(
+                segment, aes.EncryptCbc(File.ReadAllBytes(segment), (byte[])[.. new byte[15], (byte)(7 + index)]));
         File.WriteAllText(playlist, File.ReadAllText(playlist)
             .Replace("SEQUENCE:0", "SEQUENCE:7\n#EXT-X-KEY:METHOD=AES-128,URI=\"https://keys.invalid/1\""));
     }

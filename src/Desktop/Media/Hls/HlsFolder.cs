@@ -3,7 +3,9 @@ using System.Net.Http.Headers;
 
 namespace VrViewer.Desktop;
 
-/// <summary>The folder, on disk or on a web server, of a stream's first playlist. Nothing outside it is ever read.</summary>
+/// <summary>
+/// The folder, on disk or on a web server, of a stream's first playlist. Nothing outside it is ever read.
+/// </summary>
 internal sealed class HlsFolder(string playlist)
 {
     private const int MAX_PART_BYTES = 256 << 20;

@@ -107,7 +107,8 @@ internal sealed class HlsGateway : IDisposable
             if (bytes.Span.StartsWith(Encoding.UTF8.Preamble))
                 bytes = bytes[Encoding.UTF8.Preamble.Length..];
             return bytes.Span.StartsWith("#EXTM3U"u8)
-                ? Encoding.UTF8.GetBytes(new HlsRewriter(part.Location, Publish).Rewrite(Encoding.UTF8.GetString(bytes.Span)))
+                ? Encoding.UTF8.GetBytes(
+                    new HlsRewriter(part.Location, Publish).Rewrite(Encoding.UTF8.GetString(bytes.Span)))
                 : bytes;
         }
         catch (Exception error) when (!cancel.IsCancellationRequested)

@@ -4,7 +4,8 @@ using System.Text.RegularExpressions;
 namespace VrViewer.Desktop;
 
 /// <summary>
-/// Rewrites one playlist so that it knows of no keys and no byte ranges, and names nothing but whole parts in the clear.
+/// Rewrites one playlist so that it knows of no keys and no byte ranges, and names nothing but whole parts in the
+/// clear.
 /// </summary>
 /// <param name="publish">Gives the URL under which a part is to be had that way.</param>
 internal sealed partial class HlsRewriter(string location, Func<HlsPart, string> publish)
@@ -18,7 +19,8 @@ internal sealed partial class HlsRewriter(string location, Func<HlsPart, string>
     public string Rewrite(string playlist)
     {
         // The demuxer ends a line at any of these, so nothing may hide behind one.
-        var lines = playlist.Split(['\n', '\r', '\0'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var lines = playlist.Split(
+            ['\n', '\r', '\0'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         return string.Join('\n', lines.Select(RewriteLine).OfType<string>()) + '\n';
     }
 
@@ -26,7 +28,8 @@ internal sealed partial class HlsRewriter(string location, Func<HlsPart, string>
     private static partial Regex UriAttribute();
 
     private static string? Attribute(string attributes, string name) =>
-        Regex.Match(attributes, $"""(?:^|,)\s*{name}=(?:"(?<value>[^"]*)"|(?<value>[^,]*))""") is { Success: true } match
+        Regex.Match(attributes, $"""(?:^|,)\s*{name}=(?:"(?<value>[^"]*)"|(?<value>[^,]*))""")
+            is { Success: true } match
             ? match.Groups["value"].Value
             : null;
 
@@ -35,7 +38,9 @@ internal sealed partial class HlsRewriter(string location, Func<HlsPart, string>
         "NONE" => null,
         "AES-128" => (
             Attribute(attributes, "URI") ?? "",
-            Attribute(attributes, "IV") is { } iv ? UInt128.Parse(iv.AsSpan("0x".Length), NumberStyles.HexNumber) : null),
+            Attribute(attributes, "IV") is { } iv
+                ? UInt128.Parse(iv.AsSpan("0x".Length), NumberStyles.HexNumber)
+                : null),
         var other => throw new NotSupportedException($"The stream is enciphered with '{other}'."),
     };
 

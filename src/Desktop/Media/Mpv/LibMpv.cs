@@ -72,7 +72,8 @@ internal static unsafe partial class LibMpv
 
     /// <param name="parameters">Ends with an empty one.</param>
     [LibraryImport(LIBRARY, EntryPoint = "mpv_render_context_create")]
-    public static partial int RenderContextCreate(out nint context, nint player, ReadOnlySpan<RenderParameter> parameters);
+    public static partial int RenderContextCreate(
+        out nint context, nint player, ReadOnlySpan<RenderParameter> parameters);
 
     [LibraryImport(LIBRARY, EntryPoint = "mpv_render_context_set_update_callback")]
     public static partial void RenderContextSetUpdateCallback(

@@ -1,7 +1,8 @@
 namespace VrViewer.Engine;
 
 /// <summary>
-/// One medium, which plays and sounds by its own clock. Its owner sets and polls it on the main thread; no member waits.
+/// One medium, which plays and sounds by its own clock. Its owner sets and polls it on the main thread; no member
+/// waits.
 /// </summary>
 public interface IMediaStream : IDisposable
 {
@@ -30,6 +31,8 @@ public interface IMediaStream : IDisposable
     /// <summary>Moves to the very frame of that time.</summary>
     void Seek(double seconds);
 
-    /// <summary>The frame that is due now, always in the same texture, which the stream owns; null before the first.</summary>
+    /// <summary>
+    /// The frame that is due now, always in the same texture, which the stream owns; null before the first.
+    /// </summary>
     Texture? LatestFrame();
 }

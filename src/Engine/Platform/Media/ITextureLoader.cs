@@ -22,7 +22,9 @@ public interface ITextureLoader
     /// <summary>As <see cref="EnqueueFile"/>, for the contents of a file. They are copied.</summary>
     int EnqueueBytes(ReadOnlySpan<byte> data, int maxSize, bool generateMipmaps);
 
-    /// <summary>Whether the request has ended, with a texture or without. Once it has, read its result at once.</summary>
+    /// <summary>
+    /// Whether the request has ended, with a texture or without. Once it has, read its result at once.
+    /// </summary>
     bool IsRequestDone(int id);
 
     /// <returns>0 when the request failed.</returns>

@@ -31,7 +31,9 @@ public static class AndroidNativeTextureLoader
     public static int EnqueueFile(string? path, int maxSize, bool mipmaps) =>
         string.IsNullOrEmpty(path) ? NO_REQUEST : Library.EnqueueFile(path, maxSize, mipmaps);
 
-    /// <summary>Lets the request go on, and takes its texture if it has one by now. To be called once a frame.</summary>
+    /// <summary>
+    /// Lets the request go on, and takes its texture if it has one by now. To be called once a frame.
+    /// </summary>
     /// <returns>False with no error means: not yet.</returns>
     public static bool TryGetTexture(int requestId, out Texture? texture, out nint texPtr, out string? error)
     {

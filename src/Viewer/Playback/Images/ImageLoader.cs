@@ -10,7 +10,9 @@ public static class ImageLoader
     private static readonly Dictionary<string, NativeImage> _referencesNative = [];
 
     /// <summary>The file's shared texture, which the caller then holds until it calls <see cref="Dispose"/>.</summary>
-    /// <param name="replace">Decode a file that is held already again, into the same texture, without holding it.</param>
+    /// <param name="replace">
+    /// Decode a file that is held already again, into the same texture, without holding it.
+    /// </param>
     /// <returns>Null, with an error, when the file cannot be read or decoded.</returns>
     public static Texture? Load(string path, string? keyMeta, out string error, bool replace)
     {
@@ -28,9 +30,9 @@ public static class ImageLoader
         try
         {
             var texture = Decode(path, keyMeta, held?.texture);
-            _references.TryAdd(path, new Reference(texture));
+            var verb = _references.TryAdd(path, new Reference(texture)) ? "loaded" : "replaced";
             if (Log.canTrace)
-                Log.Trace($"[ImageLoader] Image [{GetFileName(path)}] {(held is null ? "loaded" : "replaced")} from Source [{path}]");
+                Log.Trace($"[ImageLoader] Image [{GetFileName(path)}] {verb} from Source [{path}]");
             return texture;
         }
         catch (Exception failure)
@@ -74,15 +76,16 @@ public static class ImageLoader
         if (_referencesNative.GetValueOrDefault(path) != image)
             return (null, null);
 
+        var name = GetFileName(path);
         if (image.texture is null)
         {
             if (Log.canError)
-                Log.Error($"[ImageLoader] Native Image loading error [{GetFileName(path)}] [{image.requestId}] [{image.error}]");
+                Log.Error($"[ImageLoader] Native Image loading error [{name}] [{image.requestId}] [{image.error}]");
             DisposeNative(path);
         }
         else if (Log.canTrace)
         {
-            Log.Trace($"[ImageLoader] Native Image [{GetFileName(path)}] loaded from Source [{path}]");
+            Log.Trace($"[ImageLoader] Native Image [{name}] loaded from Source [{path}]");
         }
 
         return (image.texture, image.error);

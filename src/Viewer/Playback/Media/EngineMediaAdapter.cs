@@ -1,6 +1,8 @@
 namespace VrViewer.Playback;
 
-/// <summary>What the players over the engine's own facilities share. They know neither ciphers nor stereo layouts.</summary>
+/// <summary>
+/// What the players over the engine's own facilities share. They know neither ciphers nor stereo layouts.
+/// </summary>
 public abstract class EngineMediaAdapter : Component
 {
     public event Action<MediaPlayerEventData>? EventReceived;

@@ -1,6 +1,8 @@
 namespace VrViewer.Playback;
 
-/// <summary>The media player over the video plug-in: the one that knows stereo layouts and enciphered streams.</summary>
+/// <summary>
+/// The media player over the video plug-in: the one that knows stereo layouts and enciphered streams.
+/// </summary>
 public sealed class PluginVideoPlayerAdapter(StreamPlayer player, params VideoOutput[] applyToMeshes)
     : Component, IMediaPlayer
 {
@@ -49,9 +51,11 @@ public sealed class PluginVideoPlayerAdapter(StreamPlayer player, params VideoOu
 
     public int GetVideoHeight() => _player.Info?.Height ?? 0;
 
-    public void SetStereoMode(StereoMode stereoMode) => _player.FallbackPacking = ContentPlayer.GetStereoPacking(stereoMode);
+    public void SetStereoMode(StereoMode stereoMode) =>
+        _player.FallbackPacking = ContentPlayer.GetStereoPacking(stereoMode);
 
-    public void SetMeta(string? meta) => _player.KeyOverride = string.IsNullOrEmpty(meta) ? null : Cryptor.DecryptBase64(meta);
+    public void SetMeta(string? meta) =>
+        _player.KeyOverride = string.IsNullOrEmpty(meta) ? null : Cryptor.DecryptBase64(meta);
 
     public void Dispose() => _player.ReleaseResources();
 

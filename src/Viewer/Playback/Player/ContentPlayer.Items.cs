@@ -37,7 +37,11 @@ public sealed partial class ContentPlayer
             return;
 
         if (Log.canInfo)
-            Log.Info($"[ContentPlayer] Play. Environment: id [{backdrop.id}], name [{backdrop.name.text}], stereoMode [{backdrop.stereoMode}]");
+        {
+            Log.Info($"[ContentPlayer] Play. Environment: id [{backdrop.id}], name [{backdrop.name.text}], "
+                + $"stereoMode [{backdrop.stereoMode}]");
+        }
+
         ShowPicture(backdrop, screen360, PictureRole.Environment);
     }
 
@@ -45,8 +49,8 @@ public sealed partial class ContentPlayer
     {
         if (Log.canInfo)
         {
-            Log.Info($"[ContentPlayer] Play. Visual: id [{visual.id}], type [{visual.type}], name [{visual.name.text}], "
-                + $"visualMode [{visual.visualMode}], stereoMode [{visual.stereoMode}]");
+            Log.Info($"[ContentPlayer] Play. Visual: id [{visual.id}], type [{visual.type}], "
+                + $"name [{visual.name.text}], visualMode [{visual.visualMode}], stereoMode [{visual.stereoMode}]");
         }
 
         switch (visual.type)

@@ -16,9 +16,13 @@ public sealed partial class ContentPlayer
     /// <summary>The audio's moment to start by itself has come, whether or not it is open yet.</summary>
     private bool _audioIsDue;
 
-    /// <summary>The player whose clock drives a slideshow and takes the console's seeks: the audio's, if it has any.</summary>
+    /// <summary>
+    /// The player whose clock drives a slideshow and takes the console's seeks: the audio's, if it has any.
+    /// </summary>
     public IMediaPlayer? GetMainPlayer() =>
-        (audioPlayer.MediaOpened ? audioPlayer : videoPlayer) is { MediaOpened: true } player && player.CanPlay() ? player : null;
+        (audioPlayer.MediaOpened ? audioPlayer : videoPlayer) is { MediaOpened: true } player && player.CanPlay()
+            ? player
+            : null;
 
     public void PauseMedia(bool pause)
     {

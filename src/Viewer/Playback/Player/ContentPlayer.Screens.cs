@@ -83,8 +83,9 @@ public sealed partial class ContentPlayer
     {
         screen.renderer.Enabled = true;
         screen.renderer.Material.MainTexture = texture;
+        var isMono = stereoMode == StereoMode.Mono;
         if (screen == screen2D && stereoMode != StereoMode.NONE)
-            SizeFlatScreen(stereoMode == StereoMode.Mono ? (float)texture.Width / texture.Height : STEREO_PICTURE_ASPECT);
+            SizeFlatScreen(isMono ? (float)texture.Width / texture.Height : STEREO_PICTURE_ASPECT);
     }
 
     // The item's own picture decides, whichever of the two ends first.

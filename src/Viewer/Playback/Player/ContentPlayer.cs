@@ -12,7 +12,9 @@ public sealed partial class ContentPlayer : SmartBehaviour
     /// <summary>Must be an <see cref="IMediaPlayer"/>.</summary>
     public required Component videoPlayerBehaviour;
 
-    /// <summary>Plays separate audio tracks and slideshows' soundtracks. Must be an <see cref="IMediaPlayer"/>.</summary>
+    /// <summary>
+    /// Plays separate audio tracks and slideshows' soundtracks. Must be an <see cref="IMediaPlayer"/>.
+    /// </summary>
     public required Component audioPlayerBehaviour;
 
     public required ModelManager modelManager;
@@ -125,7 +127,8 @@ public sealed partial class ContentPlayer : SmartBehaviour
             return;
         }
 
-        PlayItem(visual, entry.audio, visual is not null && _playlist.useEnvironmentForContent ? _playlist.environment : null, true);
+        var environment = visual is not null && _playlist.useEnvironmentForContent ? _playlist.environment : null;
+        PlayItem(visual, entry.audio, environment, true);
     }
 
     private void StopContent()
