@@ -8,5 +8,6 @@ internal sealed record Figure(string Name, double Value, double Goal, string Uni
         new(name, ours / peer, goal, "x", $"{ours:0.###} against {peer:0.###} {unit}");
 
     public override string ToString() =>
-        $"| {Name,-62} | {$"{Value:0.##} {Unit}",12} | {$"{Goal:0.##} {Unit}",10} | {(Value <= Goal ? "met" : "MISSED"),-6} | {Detail} |";
+        $"| {Name,-62} | {$"{Value:0.##} {Unit}",12} | {$"{Goal:0.##} {Unit}",10} "
+        + $"| {(Value <= Goal ? "met" : "MISSED"),-6} | {Detail} |";
 }

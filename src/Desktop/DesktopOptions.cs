@@ -6,7 +6,8 @@ namespace VrViewer.Desktop;
 public sealed record DesktopOptions
 {
     public string DeviceFolder { get; init; } = Path.Combine(
-        Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify),
+        Environment.GetFolderPath(
+            Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify),
         "vr-viewer");
 
     public (int Width, int Height) Size { get; init; } = (1280, 720);

@@ -13,7 +13,11 @@ public sealed class DemoTests
         using var demo = new ChildProcess(
             Path.Combine(AppContext.BaseDirectory, "../../../../scripts/demo"),
             [],
-            [screen.Variable, new("TMPDIR", temporary.Root), new("MSBUILDDISABLENODEREUSE", "1"), new("UseSharedCompilation", "false")]);
+            [
+                screen.Variable, new("TMPDIR", temporary.Root),
+                // No build server may outlive the test.
+                new("MSBUILDDISABLENODEREUSE", "1"), new("UseSharedCompilation", "false"),
+            ]);
 
         Poll.Until("the end of the tour", () => demo.HasExited || demo.Output.Any(IsLastLine), TOUR_DEADLINE_SECONDS);
         Assert.False(demo.HasExited, string.Join('\n', demo.Output.Concat(demo.Errors)));
@@ -27,10 +31,13 @@ public sealed class DemoTests
         Assert.Empty(demo.Errors);
         Assert.DoesNotContain("[ERROR]", log);
         Assert.All(
-            ["type [Image]", "type [Video]", "type [Slideshow]", "type [Model]", "Play. Audio", "Package found", "Async mode [Async]"],
+            [
+                "type [Image]", "type [Video]", "type [Slideshow]", "type [Model]", "Play. Audio", "Package found",
+                "Async mode [Async]",
+            ],
             step => Assert.Contains(step, log));
         Assert.False(File.Exists(logFile));
 
-        static bool IsLastLine(string line) => line.EndsWith("Closing the window ends the demo.", StringComparison.Ordinal);
+        static bool IsLastLine(string line) => line.EndsWith("ends the demo.", StringComparison.Ordinal);
     }
 }

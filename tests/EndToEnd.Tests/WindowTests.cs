@@ -52,7 +52,9 @@ public sealed class WindowTests : IDisposable
     public void AFailedStartIsOneLine(string options, string expected)
     {
         using var viewer = new ChildProcess(
-            ChildProcess.Built("vr-viewer"), options.Split(' '), [new("DISPLAY", null), new("XDG_DATA_HOME", _device.Root)]);
+            ChildProcess.Built("vr-viewer"),
+            options.Split(' '),
+            [new("DISPLAY", null), new("XDG_DATA_HOME", _device.Root)]);
 
         Assert.NotEqual(0, viewer.WaitForExit());
         Assert.Contains(expected, Assert.Single(viewer.Errors));

@@ -1,6 +1,8 @@
 namespace VrViewer.Desktop;
 
-/// <summary>The off-screen picture that an eye's view is drawn into, at whatever resolution the application asks.</summary>
+/// <summary>
+/// The off-screen picture that an eye's view is drawn into, at whatever resolution the application asks.
+/// </summary>
 internal sealed class EyeTexture : IDisposable
 {
     private readonly GpuTexture _color = new(hasMipmaps: false);
@@ -36,7 +38,8 @@ internal sealed class EyeTexture : IDisposable
     {
         Gl.BindFramebuffer(Gl.READ_FRAMEBUFFER, _framebuffer);
         Gl.BindFramebuffer(Gl.DRAW_FRAMEBUFFER, 0);
-        Gl.BlitFramebuffer(0, 0, _color.Width, _color.Height, left, 0, left + width, height, Gl.COLOR_BUFFER_BIT, Gl.LINEAR);
+        Gl.BlitFramebuffer(
+            0, 0, _color.Width, _color.Height, left, 0, left + width, height, Gl.COLOR_BUFFER_BIT, Gl.LINEAR);
     }
 
     public void Dispose()

@@ -1,6 +1,8 @@
 namespace VrViewer.Desktop;
 
-/// <summary>Draws the world for each eye and lays the eyes out in the window. Shaders write premultiplied alpha.</summary>
+/// <summary>
+/// Draws the world for each eye and lays the eyes out in the window. Shaders write premultiplied alpha.
+/// </summary>
 internal sealed class SceneRenderer(Window window, SimulatedHeadset headset, SkiaFonts fonts) : IDisposable
 {
     private readonly EyeTexture _eyeTexture = new();

@@ -33,7 +33,8 @@ internal sealed class SimulatedHeadset(DesktopOptions options, Window window, Wi
 
     public float FieldOfView => MathF.Max(
         MIN_VERTICAL_DEGREES,
-        float.RadiansToDegrees(2 * MathF.Atan(MathF.Tan(float.DegreesToRadians(MIN_HORIZONTAL_DEGREES) / 2) / EyeAspect)));
+        float.RadiansToDegrees(
+            2 * MathF.Atan(MathF.Tan(float.DegreesToRadians(MIN_HORIZONTAL_DEGREES) / 2) / EyeAspect)));
 
     /// <summary>Metres to the right of the head. Shown alone, the left eye stands in the middle.</summary>
     public float EyeOffset(int eye) => EyeCount == 1 ? 0 : (eye - 0.5f) * EYE_DISTANCE_METRES;

@@ -72,9 +72,10 @@ public sealed partial class Window : IDisplay, IDisposable
     // The window library crashes when it cannot reach the display, so ask first.
     private static void RequireDisplay()
     {
+        var name = Environment.GetEnvironmentVariable("DISPLAY");
         var display = XOpenDisplay(0);
         if (display == 0)
-            throw new StartupException($"No display: cannot open DISPLAY='{Environment.GetEnvironmentVariable("DISPLAY")}'.");
+            throw new StartupException($"No display: cannot open DISPLAY='{name}'.");
         _ = XCloseDisplay(display);
     }
 

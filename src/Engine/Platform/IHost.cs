@@ -1,6 +1,8 @@
 namespace VrViewer.Engine;
 
-/// <summary>Everything the engine needs from the machine it runs on. A port to another device implements this.</summary>
+/// <summary>
+/// Everything the engine needs from the machine it runs on. A port to another device implements this.
+/// </summary>
 public interface IHost
 {
     IClock Clock { get; }

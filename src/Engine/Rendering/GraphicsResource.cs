@@ -1,6 +1,8 @@
 namespace VrViewer.Engine;
 
-/// <summary>Something of which the host keeps a copy on the graphics card. Its maker disposes it, on the main thread.</summary>
+/// <summary>
+/// Something of which the host keeps a copy on the graphics card. Its maker disposes it, on the main thread.
+/// </summary>
 public abstract class GraphicsResource : IDisposable
 {
     /// <summary>The host's copy, made when the resource is first drawn and released with it.</summary>

@@ -12,7 +12,9 @@ public sealed class Texture(TextureFormat format, bool hasMipmaps) : GraphicsRes
     public int Width { get; private set; }
     public int Height { get; private set; }
 
-    /// <summary>Four bytes a pixel (red, green, blue, straight alpha), top row first. Empty for a wrapped texture.</summary>
+    /// <summary>
+    /// Four bytes a pixel (red, green, blue, straight alpha), top row first. Empty for a wrapped texture.
+    /// </summary>
     public ReadOnlyMemory<byte> Pixels { get; private set; }
 
     /// <summary>Counts the changes of <see cref="Pixels"/>, so that copies know when they are out of date.</summary>

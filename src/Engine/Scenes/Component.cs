@@ -23,7 +23,9 @@ public abstract class Component : SceneItem
         }
     } = true;
 
-    /// <summary>True between <see cref="OnEnable"/> and <see cref="OnDisable"/>: enabled, on an active object.</summary>
+    /// <summary>
+    /// True between <see cref="OnEnable"/> and <see cref="OnDisable"/>: enabled, on an active object.
+    /// </summary>
     public bool IsRunning { get; private set; }
 
     /// <summary>Lower values take each step first; equal ones go in the order of their creation.</summary>
@@ -64,7 +66,9 @@ public abstract class Component : SceneItem
 
     public override string ToString() => $"{_owner?.Name} ({GetType().Name})";
 
-    /// <summary>Calls the action once after a delay in scaled seconds, even if the component is disabled by then.</summary>
+    /// <summary>
+    /// Calls the action once after a delay in scaled seconds, even if the component is disabled by then.
+    /// </summary>
     protected void CallAfter(Action action, float delay) => World.Current.Timers.Add(this, action, delay, null);
 
     protected void CallRepeating(Action action, float delay, float interval) =>
@@ -72,7 +76,9 @@ public abstract class Component : SceneItem
 
     protected void CancelCalls(Action action) => World.Current.Timers.Cancel(this, action);
 
-    /// <summary>Once, as the object joins the world, active or not. The tree that it joins with is fully wired.</summary>
+    /// <summary>
+    /// Once, as the object joins the world, active or not. The tree that it joins with is fully wired.
+    /// </summary>
     protected virtual void OnCreate() { }
 
     protected virtual void OnEnable() { }
@@ -131,6 +137,6 @@ public abstract class Component : SceneItem
 
         IsRunning = shouldRun;
         World.Current.Components.NoteRunning(this);
-        Guard.Run(this, shouldRun ? static component => component.OnEnable() : static component => component.OnDisable());
+        Guard.Run(this, shouldRun ? static self => self.OnEnable() : static self => self.OnDisable());
     }
 }

@@ -53,11 +53,17 @@ internal sealed class ComponentRegistry
     public IReadOnlyList<T> Running<T>()
     {
         if (!_runningByType.TryGetValue(typeof(T), out var list))
-            _runningByType[typeof(T)] = list = _running.OrderBy(component => component.CreationNumber).OfType<T>().ToList();
+        {
+            list = _running.OrderBy(component => component.CreationNumber).OfType<T>().ToList();
+            _runningByType[typeof(T)] = list;
+        }
+
         return (List<T>)list;
     }
 
-    /// <summary>Starts every running component that has not started, those that the start steps bring in included.</summary>
+    /// <summary>
+    /// Starts every running component that has not started, those that the start steps bring in included.
+    /// </summary>
     public void RunPendingStarts()
     {
         while (_startsArePending)

@@ -118,7 +118,9 @@ public class Transform
     /// <summary>Whether this is <paramref name="ancestor"/> or lies below it.</summary>
     public bool IsWithin(Transform ancestor) => this == ancestor || (Parent?.IsWithin(ancestor) ?? false);
 
-    /// <summary>Makes this the parent's last child. An inert object joins the world if its new parent is in it.</summary>
+    /// <summary>
+    /// Makes this the parent's last child. An inert object joins the world if its new parent is in it.
+    /// </summary>
     /// <param name="keepWorldPose">Keep the world position, rotation and scale rather than the local ones.</param>
     public void SetParent(Transform? parent, bool keepWorldPose)
     {
@@ -135,7 +137,10 @@ public class Transform
         OnParentChanged();
         parent?.OnChildrenChanged();
         if (keepWorldPose)
-            (Position, Rotation, LocalScale) = (position, rotation, Vectors.Divide(scale, parent?.WorldScale ?? Vector3.One));
+        {
+            (Position, Rotation) = (position, rotation);
+            LocalScale = Vectors.Divide(scale, parent?.WorldScale ?? Vector3.One);
+        }
 
         if (SceneObject.IsInWorld)
             World.Current.NoteReparented(SceneObject);

@@ -96,7 +96,9 @@ public sealed class World : IDisposable
             LoadSceneNow(scene);
     }
 
-    /// <summary>Runs the action on the main thread in a frame to come, never within this call. Safe on any thread.</summary>
+    /// <summary>
+    /// Runs the action on the main thread in a frame to come, never within this call. Safe on any thread.
+    /// </summary>
     public void Post(Action action) => _context.Post(static state => ((Action)state!)(), action);
 
     /// <param name="build">Makes the scene's root objects, in the order in which they are to be created.</param>

@@ -2,7 +2,9 @@ using System.Text.Json;
 
 namespace VrViewer.Engine;
 
-/// <summary>Stored settings: texts by key, kept in one JSON file that is read on first use. Safe on any thread.</summary>
+/// <summary>
+/// Stored settings: texts by key, kept in one JSON file that is read on first use. Safe on any thread.
+/// </summary>
 public sealed class Preferences(string path)
 {
     private static readonly JsonSerializerOptions _format = new() { WriteIndented = true };

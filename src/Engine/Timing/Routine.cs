@@ -1,6 +1,8 @@
 namespace VrViewer.Engine;
 
-/// <summary>A frame-stepped routine. It runs until it ends, throws, is stopped, or its component is destroyed.</summary>
+/// <summary>
+/// A frame-stepped routine. It runs until it ends, throws, is stopped, or its component is destroyed.
+/// </summary>
 public sealed class Routine
 {
     private readonly IEnumerator<Wait> _steps;

@@ -39,7 +39,8 @@ public sealed class SpaceTests
         Assert.Equal(new Vector3(1, 0, 2), child.Position, Near.Equal);
 
         parent.LocalEulerAngles = new Vector3(0, 90, 0);
-        child.SetParent(new SceneObject("Other").At(0, 5, 0).Turned(pitch: 40).Scaled(4).Transform, keepWorldPose: true);
+        var other = new SceneObject("Other").At(0, 5, 0).Turned(pitch: 40).Scaled(4);
+        child.SetParent(other.Transform, keepWorldPose: true);
 
         Assert.Equal(new Vector3(3, 0, 0), child.Position, Near.Equal);
         Assert.Equal(Axes.Right, child.Forward, Near.Equal);

@@ -46,7 +46,8 @@ public class Stage : IDisposable
     }
 
     public T Find<T>()
-        where T : class => World.Find<T>() ?? throw new InvalidOperationException($"The world has no {typeof(T).Name}.");
+        where T : class =>
+        World.Find<T>() ?? throw new InvalidOperationException($"The world has no {typeof(T).Name}.");
 
     public void Step(int frames = 1, double secondsEach = FRAME_SECONDS)
     {
@@ -59,7 +60,9 @@ public class Stage : IDisposable
 
     public void StepFor(double seconds) => Step((int)Math.Ceiling(seconds / FRAME_SECONDS));
 
-    /// <summary>Steps frames until the condition holds, no faster than real time, so that other threads keep up.</summary>
+    /// <summary>
+    /// Steps frames until the condition holds, no faster than real time, so that other threads keep up.
+    /// </summary>
     public void StepUntil(string what, Func<bool> condition, double seconds = Poll.DEADLINE_SECONDS)
     {
         try

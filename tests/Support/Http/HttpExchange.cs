@@ -55,7 +55,8 @@ public sealed class HttpExchange
         if (RangeStart is null)
             SendHead(HttpStatusCode.OK, length);
         else
-            SendHead(HttpStatusCode.PartialContent, length, $"Content-Range: bytes {start}-{body.Length - 1}/{body.Length}");
+            SendHead(
+                HttpStatusCode.PartialContent, length, $"Content-Range: bytes {start}-{body.Length - 1}/{body.Length}");
 
         var pause = Math.Max(start, interruptAt);
         Connection.Write(body.AsSpan(start..pause));

@@ -8,7 +8,8 @@ public sealed class Screenshot
 {
     private readonly ReadOnlyMemory<byte> _bgrx;
 
-    private Screenshot(int width, int height, ReadOnlyMemory<byte> bgrx) => (Width, Height, _bgrx) = (width, height, bgrx);
+    private Screenshot(int width, int height, ReadOnlyMemory<byte> bgrx) =>
+        (Width, Height, _bgrx) = (width, height, bgrx);
 
     public int Width { get; }
     public int Height { get; }
@@ -33,7 +34,8 @@ public sealed class Screenshot
     public string Save(string name)
     {
         var folder = Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "../../../screenshots"));
-        var path = Path.Combine(folder.FullName, $"{string.Concat(name.Select(c => char.IsLetterOrDigit(c) ? c : '-'))}.png");
+        var plainName = string.Concat(name.Select(letter => char.IsLetterOrDigit(letter) ? letter : '-'));
+        var path = Path.Combine(folder.FullName, $"{plainName}.png");
         var opaque = _bgrx.ToArray();
         for (var alpha = 3; alpha < opaque.Length; alpha += 4)
             opaque[alpha] = byte.MaxValue;

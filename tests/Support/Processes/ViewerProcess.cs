@@ -6,7 +6,8 @@ public sealed class ViewerProcess(
     string deviceFolder,
     IEnumerable<string>? options = null,
     IEnumerable<KeyValuePair<string, string?>>? environment = null)
-    : ChildProcess(Built("vr-viewer"), Arguments(screen, deviceFolder, options ?? []), [screen.Variable, .. environment ?? []])
+    : ChildProcess(
+        Built("vr-viewer"), Arguments(screen, deviceFolder, options ?? []), [screen.Variable, .. environment ?? []])
 {
     public string DataFolder { get; } = Path.Combine(deviceFolder, "data");
 

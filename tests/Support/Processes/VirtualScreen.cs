@@ -16,7 +16,10 @@ public sealed class VirtualScreen : IDisposable
         // With only its abstract socket, the server belongs to this network namespace and can clash with no other.
         _server = new ChildProcess(
             "Xvfb",
-            ["-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-fbdir", _folder.Root, "-nolisten", "unix", "-noreset", "-nocursor"]);
+            [
+                "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-fbdir", _folder.Root,
+                "-nolisten", "unix", "-noreset", "-nocursor",
+            ]);
         Poll.Until("the virtual screen", () => _server.Output.Count > 0);
         Display = $":{_server.Output[0]}";
     }

@@ -29,7 +29,8 @@ internal static partial class X11
     private static partial nint XInternAtom(nint display, string name, int onlyIfExists);
 
     [LibraryImport(LIBRARY)]
-    private static partial int XSendEvent(nint display, nint window, int propagate, nint mask, ReadOnlySpan<nint> message);
+    private static partial int XSendEvent(
+        nint display, nint window, int propagate, nint mask, ReadOnlySpan<nint> message);
 
     [LibraryImport(LIBRARY)]
     private static partial int XCloseDisplay(nint display);

@@ -43,7 +43,8 @@ internal static partial class Gl
 
     [LibraryImport(LIBRARY, EntryPoint = "glTexImage2D")]
     public static partial void TexImage2D(
-        int target, int level, int storage, int width, int height, int border, int format, int type, ReadOnlySpan<byte> pixels);
+        int target, int level, int storage, int width, int height, int border, int format, int type,
+        ReadOnlySpan<byte> pixels);
 
     [LibraryImport(LIBRARY, EntryPoint = "glTexSubImage2D")]
     public static partial void TexSubImage2D(

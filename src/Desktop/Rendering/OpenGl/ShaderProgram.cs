@@ -35,8 +35,9 @@ internal sealed class ShaderProgram : IDisposable
 
     public void Dispose() => Gl.DeleteProgram(_program);
 
-    private int Location(string name) =>
-        _locations.TryGetValue(name, out var location) ? location : _locations[name] = Gl.GetUniformLocation(_program, name);
+    private int Location(string name) => _locations.TryGetValue(name, out var location)
+        ? location
+        : _locations[name] = Gl.GetUniformLocation(_program, name);
 
     private void Attach(int type, string file, string[] defines)
     {

@@ -1,5 +1,5 @@
-using VrViewer.Playback;
 using VrViewer.Link;
+using VrViewer.Playback;
 
 namespace VrViewer.App;
 
