@@ -23,8 +23,6 @@ public sealed class TestLibrary(string root)
         return library;
     }
 
-    public string PathOf(ContentFile file) => Path.Combine(Root, "content", file.uri!);
-
     public ContentItem Add(ContentType type)
     {
         Items.Add(new ContentItem(type) { id = Items.Count + 1, dir = $"{Items.Count + 1}" });

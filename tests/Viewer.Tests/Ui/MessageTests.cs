@@ -58,9 +58,9 @@ public sealed class MessageTests
         var (blue, yellow) = (new Color(0, 0, 1), new Color(1, 1, 0));
 
         Assert.Equal(yellow, Palette.Readable(yellow, Palette.Surface));
-        Assert.Equal(blue, Palette.Readable(blue, Palette.Paper));
+        Assert.Equal(blue, Palette.Readable(blue, Palette.Body));
         Assert.True(Palette.Readable(blue, Palette.Surface) is { R: > 0.4f and < 0.6f, B: 1 });
-        Assert.True(Palette.Readable(yellow, Palette.Paper) is { R: > 0.3f and < 0.5f, B: 0 });
+        Assert.True(Palette.Readable(yellow, Palette.Body) is { R: > 0.3f and < 0.5f, B: 0 });
     }
 
     [Theory]

@@ -28,10 +28,7 @@ public static class Palette
     public static GlobalColor Body { get; } = Entry("body", 0xEEF3FB);
     public static GlobalColor Muted { get; } = Entry("muted", 0x9AA9C2);
 
-    /// <summary>A light sheet, for text that brings dark colours of its own.</summary>
-    public static GlobalColor Paper { get; } = Entry("paper", 0xEEF2F8);
-
-    /// <summary>Text on the accent or on paper.</summary>
+    /// <summary>Text on the accent.</summary>
     public static GlobalColor Ink { get; } = Entry("ink", 0x0B1424);
 
     public static GlobalColorData Data { get; } = new()
@@ -39,7 +36,7 @@ public static class Palette
         colors =
         [
             Surface, Raised, RaisedHover, RaisedDown, Sunken, Outline, Accent, AccentHover, AccentDown, Body, Muted,
-            Paper, Ink,
+            Ink,
         ],
     };
 

@@ -31,13 +31,6 @@ internal static partial class Widgets
             label.MaxLines = most;
             return label;
         }
-
-        /// <summary>For a label that lies on <see cref="Palette.Paper"/>.</summary>
-        public Label OnPaper()
-        {
-            label.AdjustTagColor = static color => Palette.Readable(color, Palette.Paper);
-            return label.Colored(Palette.Ink);
-        }
     }
 
     private static Label Text(string text, float size, Color color) => OnNode(new Label
