@@ -32,6 +32,8 @@ internal sealed class ItemChangesBenchmark : IBenchmark
                 console.Send("unpause");
             }
 
+            // The last picture's decoded pixels are freed in the background, just after it is reported.
+            Thread.Sleep(1000);
             using var process = Process.GetProcessById(viewer.Id);
             return process.WorkingSet64 / MIB;
         }
