@@ -39,7 +39,7 @@ public sealed partial class ModelManager
             OnProgress = progress => OnProgress(progress, load),
             OnModelLoaded = () => OnModelLoaded(load),
             OnMaterialsLoaded = root => OnMaterialsLoaded(root, load),
-            OnError = error => OnError(error.Message, load),
+            OnError = error => OnError(error, load),
         }.Start(_assetLoaderOptions, load);
     }
 
@@ -79,15 +79,15 @@ public sealed partial class ModelManager
         _onProgress?.Invoke(progress);
     }
 
-    private void OnError(string message, CancellationToken load)
+    private void OnError(Exception error, CancellationToken load)
     {
         if (load.IsCancellationRequested)
             return;
 
         if (Log.canError)
-            Log.Error($"[ModelManager] An error occurred while loading model [{message}]");
+            Log.Error($"[ModelManager] An error occurred while loading model [{error}]");
         if (!_aborted)
-            _onError?.Invoke(message);
+            _onError?.Invoke(error.Message);
     }
 
     private void OnMaterialsLoaded(SceneObject model, CancellationToken load)
@@ -110,7 +110,7 @@ public sealed partial class ModelManager
         else if (!Fit(model))
         {
             Destroy();
-            OnError("The model has no meshes.", CancellationToken.None);
+            OnError(new InvalidDataException("The model has no meshes."), CancellationToken.None);
         }
         else
         {

@@ -52,7 +52,8 @@ public sealed class ModelLoadingTests : ModelStage
         Assert.Contains("missing", Load(Headset.Folder["absent.zip"], item));
         Assert.Contains("no meshes", Load(Store(hollow.Glb())));
         Assert.Null(Manager.Model);
-        Assert.True(Headset.Log.Has("[ModelManager] An error occurred while loading model [The model has no meshes.]"));
+        Assert.True(Headset.Log.Has("[ModelManager] An error occurred while loading model "
+            + "[System.IO.InvalidDataException: The model has no meshes.]"));
     }
 
     [Theory]
