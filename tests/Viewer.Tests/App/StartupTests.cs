@@ -14,7 +14,9 @@ public sealed class StartupTests
         using var headset = new Headset(host => host.Xr.DeviceName = name);
 
         Assert.Equal((sdk, quality), (Globals.xrSdk, Settings.videoQuality));
-        Assert.Equal(sdk == XrSdk.Cardboard, headset.Host.Display is { TargetFrameRate: 90, SleepTimeout: SleepTimeout.Never });
+        Assert.Equal(
+            sdk == XrSdk.Cardboard,
+            headset.Host.Display is { TargetFrameRate: 90, SleepTimeout: SleepTimeout.Never });
         Assert.Contains($"[INFO] [Initializer] XR SDK [{name} - {sdk}]", headset.Log.Lines);
     }
 

@@ -34,7 +34,13 @@ public sealed class SpatialTests : IDisposable
         var copy = new SceneObject(
             "Copy",
             new RigidBody(),
-            new CopyMovement { target = target, positionLimit = 0.25f, positionLimitOutTime = 2, isRigidbody = throughBody });
+            new CopyMovement
+            {
+                target = target,
+                positionLimit = 0.25f,
+                positionLimitOutTime = 2,
+                isRigidbody = throughBody,
+            });
         _headset.World.Add(copy);
 
         _headset.StepFor(3);
@@ -63,7 +69,8 @@ public sealed class SpatialTests : IDisposable
     public void BoundsCoverTheActiveMeshesWithTheirOwnScales()
     {
         var box = new BoundingBox();
-        new SceneObject("Model", box, Quad().Scaled(4), Quad().At(3, 0, 0).Turned(yaw: 90), Quad().At(50, 0, 0).Inactive())
+        var hidden = Quad().At(50, 0, 0).Inactive();
+        new SceneObject("Model", box, Quad().Scaled(4), Quad().At(3, 0, 0).Turned(yaw: 90), hidden)
             .At(0, 1, 0).Scaled(0.5f);
 
         box.UpdateBox();

@@ -13,7 +13,8 @@ public sealed class LayoutComponentTests : IDisposable
     [InlineData(720, 720, 300, 200)]
     [InlineData(720, 720, 1000, 500)]
     [InlineData(719, 720, 1000, 900)]
-    public void ALayoutTakesTheRulesOfTheOrientation(int screenWidth, int screenHeight, float parentWidth, float expected)
+    public void ALayoutTakesTheRulesOfTheOrientation(
+        int screenWidth, int screenHeight, float parentWidth, float expected)
     {
         (_stage.Host.Display.Width, _stage.Host.Display.Height) = (screenWidth, screenHeight);
         var layout = new UiLayout
@@ -48,7 +49,8 @@ public sealed class LayoutComponentTests : IDisposable
     public void AContentResizerShrinksWhenAChildGoes()
     {
         var leaving = Box(1, 30, new UiContentResizerElement());
-        var content = Box(7, 0, new UiContentResizer { resizeVertical = true }, leaving, Box(1, 50, new UiContentResizerElement()));
+        var staying = Box(1, 50, new UiContentResizerElement());
+        var content = Box(7, 0, new UiContentResizer { resizeVertical = true }, leaving, staying);
         _stage.World.Add(content);
         Assert.Equal(new Vector2(7, 80), content.RectTransform.Size);
 
@@ -114,7 +116,9 @@ public sealed class LayoutComponentTests : IDisposable
 
         hide();
         _stage.StepFor(1);
-        Assert.Equal((false, false, new Vector2(0, 150)), (canvas.Enabled, slid.IsActive, slid.RectTransform.AnchoredPosition));
+        Assert.Equal(
+            (false, false, new Vector2(0, 150)),
+            (canvas.Enabled, slid.IsActive, slid.RectTransform.AnchoredPosition));
     }
 
     private static SceneObject Box(float width, float height, params SceneItem[] items) =>

@@ -30,12 +30,14 @@ public sealed class PointerUtilityTests : IDisposable
     [Fact]
     public void AGroupOfTogglesKeepsExactlyOneOn()
     {
-        var (first, second, mark) = (Toggle("first", isOn: false), Toggle("second", isOn: true), new SceneObject("Mark"));
+        var (first, second) = (Toggle("first", isOn: false), Toggle("second", isOn: true));
+        var mark = new SceneObject("Mark");
         second.objectsActiveToggledOn = [mark];
         var group = new UiToggleGroup { toggleSelectedOnStart = first };
         Show(group, Spot(-100, new AlphaGroup(), first), Spot(100, new AlphaGroup(), second));
         Assert.Equal((true, false, false), (first.isOn, second.isOn, mark.IsActive));
-        UiToggles.Listen(_headset.Add(new SmartBehaviour()), "T", UiToggles.EventType.ON, value => _heard.Add($"hub {value}"));
+        var listener = _headset.Add(new SmartBehaviour());
+        UiToggles.Listen(listener, "T", UiToggles.EventType.ON, value => _heard.Add($"hub {value}"));
 
         _headset.Click(first);
         _headset.Click(second);
@@ -95,7 +97,8 @@ public sealed class PointerUtilityTests : IDisposable
         var label = new Label();
         var field = new InputField { label = label };
         var enabler = new InputFieldEnabler { onEnable = hasText => _heard.Add($"{hasText}") };
-        Show(new SceneObject("Field", new RectTransform(), label, field, new SizeFitter(), new AutoWidthInputField(), enabler));
+        Show(new SceneObject("Field",
+            new RectTransform(), label, field, new SizeFitter(), new AutoWidthInputField(), enabler));
 
         field.Text = "a";
         var narrow = field.RectTransform.Size.X;
@@ -106,8 +109,9 @@ public sealed class PointerUtilityTests : IDisposable
         Assert.Equal(["True", "False"], _heard);
     }
 
-    private static SceneObject Spot(float x, params SceneItem[] items) => new SceneObject(
-        "Spot", new RectTransform { SizeDelta = new Vector2(100) }, new Image { IsRaycastTarget = true }).With(items).At(x, 0, 0);
+    private static SceneObject Spot(float x, params SceneItem[] items) =>
+        new SceneObject("Spot", new RectTransform { SizeDelta = new(100) }, new Image { IsRaycastTarget = true })
+            .With(items).At(x, 0, 0);
 
     // Behind the wearer, clear of the application's own panels.
     private void Show(params SceneItem[] items)

@@ -1,6 +1,8 @@
 namespace VrViewer.App;
 
-/// <summary>Runs first: tells the runtime and the headset, and sets up the log file, the settings and the cache.</summary>
+/// <summary>
+/// Runs first: tells the runtime and the headset, and sets up the log file, the settings and the cache.
+/// </summary>
 public sealed class Initializer : Component
 {
     private const int CARDBOARD_FRAME_RATE = 90;

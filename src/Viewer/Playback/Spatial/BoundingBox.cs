@@ -24,7 +24,8 @@ public sealed class BoundingBox : Component
                 continue;
 
             // The whole matrix, not its rotation alone: exported models often keep their unit in a node's scale.
-            var localSize = renderer.LocalBounds.Transformed(renderer.Transform.LocalToWorld * Transform.WorldToLocal).Size;
+            var toLocal = renderer.Transform.LocalToWorld * Transform.WorldToLocal;
+            var localSize = renderer.LocalBounds.Transformed(toLocal).Size;
             if (_rendererBounds is null)
                 _rendererBounds = new BoundsPro(Transform, renderer.WorldBounds, localSize);
             else

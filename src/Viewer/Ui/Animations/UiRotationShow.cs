@@ -6,12 +6,14 @@ public sealed class UiRotationShow : UiAnimator
     public Vector3 axis = -Axes.Up;
     public bool showOnStart;
 
+    private Canvas? _canvas;
+
     public UiRotationShow()
         : base(duration: 0.2f) => easeShow = easeHide = Ease.Linear;
 
     public bool isShowed { get; private set; }
 
-    private Canvas Canvas => SceneObject.Get<Canvas>();
+    private Canvas Canvas => _canvas ??= SceneObject.Get<Canvas>();
     private Vector3 EdgeOn => axis * 90;
 
     public void Show()

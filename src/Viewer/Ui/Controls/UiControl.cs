@@ -25,6 +25,7 @@ public abstract class UiControl : UiComponent
 
     private bool _interactable = true;
     private AlphaGroup? _canvasGroup;
+    private bool _isPointerEnter;
     private Transform? _transListener;
     private Tween? _tweenerScale;
 
@@ -46,7 +47,11 @@ public abstract class UiControl : UiComponent
         }
     }
 
-    protected bool IsPointerInside { get; set; }
+    protected bool IsPointerInside
+    {
+        get => _isPointerEnter;
+        set => _isPointerEnter = value;
+    }
 
     protected abstract IEnumerable<AnimatedColor> ColorEntries { get; }
 
@@ -55,7 +60,7 @@ public abstract class UiControl : UiComponent
         ? ears.Transform
         : World.Current.Find<AudioListener>()?.Transform;
 
-    protected override void OnDisable() => IsPointerInside = false;
+    protected override void OnDisable() => _isPointerEnter = false;
 
     protected override void OnDestroy()
     {

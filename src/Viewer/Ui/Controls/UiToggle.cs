@@ -18,7 +18,9 @@ public sealed class UiToggle(bool isOn = false) : UiControl, IHoverHandler, IPre
     public SceneObject?[] objectsActiveToggledOn = [];
     public SceneObject?[] objectsActiveToggledOff = [];
 
-    public bool isOn { get; private set; } = isOn;
+    private bool _isOn = isOn;
+
+    public bool isOn => _isOn;
 
     protected override IEnumerable<AnimatedColor> ColorEntries => colors;
 
@@ -32,7 +34,7 @@ public sealed class UiToggle(bool isOn = false) : UiControl, IHoverHandler, IPre
         if (on == isOn)
             return;
 
-        isOn = on;
+        _isOn = on;
         Reset();
         if (on)
             toggleGroup?.onToggleOn(this);
@@ -77,8 +79,9 @@ public sealed class UiToggle(bool isOn = false) : UiControl, IHoverHandler, IPre
 
     public void OnPointerDown(PointerData data)
     {
+        AnimateColors(Look.Down);
         UiToggles.Send(toggleId, UiToggles.EventType.DOWN, userValue);
-        Animate(Look.Down);
+        AnimateScale(Look.Down);
         PlaySound(soundDown, soundDownVolume);
     }
 
@@ -112,7 +115,7 @@ public sealed class UiToggle(bool isOn = false) : UiControl, IHoverHandler, IPre
 
     private void Flip()
     {
-        isOn = !isOn;
+        _isOn = !isOn;
         ActivateObjects();
         if (isOn)
         {
@@ -143,9 +146,14 @@ public sealed class UiToggle(bool isOn = false) : UiControl, IHoverHandler, IPre
 
     private void Animate(Look look)
     {
+        AnimateColors(look);
+        AnimateScale(look);
+    }
+
+    private void AnimateColors(Look look)
+    {
         foreach (var entry in colors)
             entry.AnimateTo(ColorOf(entry, look), transitionDuration);
-        AnimateScale(look);
     }
 
     private Color ColorOf(GraphicColors entry, Look look) => (isOn, look) switch

@@ -3,6 +3,8 @@ namespace VrViewer.Ui;
 /// <summary>Keeps its rectangle at an aspect ratio, alone or within its parent.</summary>
 public sealed class AspectRatioFitterCustom : UiComponent
 {
+    private AspectMode _aspectMode;
+    private float _aspectRatio = 1;
     private bool _delayedSetDirty;
     private bool _updating;
 
@@ -17,10 +19,10 @@ public sealed class AspectRatioFitterCustom : UiComponent
 
     public AspectMode aspectMode
     {
-        get;
+        get => _aspectMode;
         set
         {
-            field = value;
+            _aspectMode = value;
             UpdateRect();
         }
     }
@@ -28,16 +30,18 @@ public sealed class AspectRatioFitterCustom : UiComponent
     /// <summary>Width over height.</summary>
     public float aspectRatio
     {
-        get;
+        get => _aspectRatio;
         set
         {
-            field = value;
+            _aspectRatio = value;
             UpdateRect();
         }
-    } = 1;
+    }
 
     private bool IsOnScreenCanvas => SceneObject.Find<Canvas>() is { IsWorldSpace: false };
-    private bool LacksParent => Transform.Parent is null && aspectMode is AspectMode.FitInParent or AspectMode.EnvelopeParent;
+
+    private bool LacksParent =>
+        Transform.Parent is null && aspectMode is AspectMode.FitInParent or AspectMode.EnvelopeParent;
 
     protected override void OnEnable()
     {

@@ -1,6 +1,6 @@
 namespace VrViewer.Ui;
 
-/// <summary>Has its parent's <see cref="UiContentResizer"/> resize when this object comes, goes or is resized.</summary>
+/// <summary>Has its parent's <see cref="UiContentResizer"/> resize when it comes, goes or is resized.</summary>
 public sealed class UiContentResizerElement : UiComponent
 {
     private UiContentResizer? _resizer;

@@ -5,6 +5,8 @@ public sealed class UiOrientationEnabler : UiLayoutBase
 {
     public Orientation enableIf;
 
+    private Canvas? _canvas;
+
     public enum Orientation
     {
         Portrait = 0,
@@ -12,5 +14,5 @@ public sealed class UiOrientationEnabler : UiLayoutBase
     }
 
     public override void UpdateLayout() =>
-        SceneObject.Get<Canvas>().Enabled = isPortraitOrientation == (enableIf == Orientation.Portrait);
+        (_canvas ??= SceneObject.Get<Canvas>()).Enabled = isPortraitOrientation == (enableIf == Orientation.Portrait);
 }

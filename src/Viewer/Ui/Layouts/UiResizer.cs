@@ -42,17 +42,18 @@ public sealed class UiResizer : UiLayoutBase
         var sizes = marked.Concat(resizerElements).Where(IsShown)
             .Select(element => element.SizeDelta * element.LocalScale.AsVector2()).DefaultIfEmpty().ToList();
         var gaps = Math.Max(marked.Count - 1, 0);
+        var added = new Vector2(addHorizontal + addHorizontalSpacing * gaps, addVertical + addVerticalSpacing * gaps);
 
         if (horizontalFit != Fit.None)
         {
-            var width = Combine(horizontalFit, sizes.Select(size => size.X)) + addHorizontal + addHorizontalSpacing * gaps;
+            var width = Combine(horizontalFit, sizes.Select(size => size.X)) + added.X;
             rect.SizeDelta = rect.SizeDelta with { X = Limit(width, horizontalMin, horizontalMax) };
             setWidth?.Invoke(rect.SizeDelta.X);
         }
 
         if (verticalFit != Fit.None)
         {
-            var height = Combine(verticalFit, sizes.Select(size => size.Y)) + addVertical + addVerticalSpacing * gaps;
+            var height = Combine(verticalFit, sizes.Select(size => size.Y)) + added.Y;
             rect.SizeDelta = rect.SizeDelta with { Y = Limit(height, verticalMin, verticalMax) };
             setHeight?.Invoke(rect.SizeDelta.Y);
         }

@@ -6,5 +6,6 @@ public sealed class UiResizerElement : UiLayoutBase
     /// <summary>The parent's, unless the scene sets another.</summary>
     public UiResizer? resizer;
 
-    public override void UpdateLayout() => (resizer ??= Transform.Parent?.SceneObject.Find<UiResizer>())?.UpdateLayout();
+    public override void UpdateLayout() =>
+        (resizer ??= Transform.Parent?.SceneObject.Find<UiResizer>())?.UpdateLayout();
 }

@@ -5,7 +5,8 @@ public sealed class DesktopInputModuleCustomExample : Component
 {
     protected override void OnFrame()
     {
-        if (DesktopInputModuleCustom.Current?.GetPointerEventData(PointerData.PRIMARY_ID) is { WasPressedThisFrame: true } data)
+        var data = DesktopInputModuleCustom.Current?.GetPointerEventData(PointerData.PRIMARY_ID);
+        if (data is { WasPressedThisFrame: true })
             EngineLog.Message(data.Target?.Name ?? "Nothing");
     }
 }

@@ -4,21 +4,22 @@ namespace VrViewer.Ui;
 public sealed class HoverGroup : Component
 {
     private int _hoverCount;
+    private bool _isHovered;
     private Routine? _exitRoutine;
 
     public event Action? OnHoverStarted;
 
     public event Action? OnHoverEnded;
 
-    public bool IsHovered { get; private set; }
+    public bool IsHovered => _isHovered;
 
     public void Enter()
     {
         _hoverCount++;
-        if (IsHovered)
+        if (_isHovered)
             return;
 
-        IsHovered = true;
+        _isHovered = true;
         OnHoverStarted?.Invoke();
     }
 
@@ -35,10 +36,10 @@ public sealed class HoverGroup : Component
     public void ForceExit()
     {
         _hoverCount = 0;
-        if (!IsHovered)
+        if (!_isHovered)
             return;
 
-        IsHovered = false;
+        _isHovered = false;
         OnHoverEnded?.Invoke();
     }
 

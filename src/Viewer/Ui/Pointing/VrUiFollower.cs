@@ -2,7 +2,9 @@ using VrViewer.Playback;
 
 namespace VrViewer.Ui;
 
-/// <summary>Keeps an interface in front of the wearer, easing after the head once it has moved or turned enough.</summary>
+/// <summary>
+/// Keeps an interface in front of the wearer, easing after the head once it has moved or turned enough.
+/// </summary>
 public sealed class VrUiFollower : Component
 {
     /// <summary>Metres.</summary>
@@ -65,6 +67,7 @@ public sealed class VrUiFollower : Component
     private void AimAt(Transform camera)
     {
         var heading = MainCamera.flatForward;
-        (_destPos, _destRot) = (camera.Position, heading == Vector3.Zero ? Transform.Rotation : Rotations.Look(heading));
+        _destPos = camera.Position;
+        _destRot = heading == Vector3.Zero ? Transform.Rotation : Rotations.Look(heading);
     }
 }
