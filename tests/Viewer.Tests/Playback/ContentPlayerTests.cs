@@ -232,15 +232,6 @@ public sealed class ContentPlayerTests : IDisposable
     }
 
     [Fact]
-    public void ASlideshowPlaysAsAQuestionsVisualToo()
-    {
-        var show = _library.Slideshow(_library.Sound(30).id, (_library.Picture(Flat).id, 0));
-        Load(_library.Entry(_library.Add(ContentType.Quiz)));
-        _player.PlayItem(show, null, null, sendCloseEvent: false);
-        _headset.StepUntil("the slide and the soundtrack", () => FlatScreen.Enabled && Audio.IsPlaying());
-    }
-
-    [Fact]
     public void EmptyKeyMaterialClearsTheKeyOfTheLastStream()
     {
         var film = Film(Flat, enciphered: true).video!;

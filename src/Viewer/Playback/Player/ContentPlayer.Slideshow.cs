@@ -24,7 +24,7 @@ public sealed partial class ContentPlayer
 
         _slides =
         [
-            .. from slide in item.slideshow?.items ?? []
+            .. from slide in _playlistContent?.visual?.slideshow?.items ?? []
                let picture = slide.item
                where picture is not null
                select (slide.showTime, picture),
