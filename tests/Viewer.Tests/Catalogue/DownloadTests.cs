@@ -109,6 +109,21 @@ public sealed class DownloadTests : TransferRig
         Assert.Equal(Bytes(50), Cached("content.json"));
     }
 
+    // Waiting for the probes to run out would take half a minute, so this asks the system whether it sends them.
+    [Fact]
+    public void ASilentServerIsProbedWithinSecondsSoThatItsLossEndsTheDownload()
+    {
+        var file = Stalled("a/film", 200_000, out var release);
+        var ends = Download(file);
+        Poll.Until("bytes arrive", () => File.Exists(file.cachePath + ".tmp"));
+
+        var connection = ChildProcess.Run("ss", "-Htno", "state", "established", "dst", new Uri(server.Url).Authority);
+        Assert.Matches(@"timer:\(keepalive,[\d.]*(sec|ms)?,", Assert.Single(connection));
+
+        release();
+        Assert.Equal("done", EndOf(ends));
+    }
+
     [Fact]
     public void AnUnreachableServerShowsTheNoConnectionMessage()
     {
