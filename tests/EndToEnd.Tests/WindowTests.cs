@@ -30,6 +30,16 @@ public sealed class WindowTests : IDisposable
     }
 
     [Fact]
+    public void StartsAsTheOnlyClientOfItsDisplay()
+    {
+        using var bare = new VirtualScreen(320, 180, endsWhenDeserted: true);
+        using var viewer = new ViewerProcess(bare, _device.Root);
+
+        Poll.Until("the start or a crash", () => viewer.HasExited || viewer.Log.Contains("[PingGate] Started"));
+        Assert.False(viewer.HasExited);
+    }
+
+    [Fact]
     public void TheWearerLooksAroundAndTakesTheHeadsetOff()
     {
         using var viewer = new ViewerProcess(_screen, _device.Root, ["--stereo"]);

@@ -21,11 +21,14 @@ public sealed partial class Window : IDisplay, IDisposable
     {
         NativeLibraries.Require(X11, "libx11-6");
         NativeLibraries.Require(Gl.LIBRARY, "libgl1");
-        RequireDisplay();
+        var probe = RequireDisplay();
 
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(width, height, TITLE);
+
+        // Not before: a display server that loses its last client may restart, and turn the window away meanwhile.
+        _ = XCloseDisplay(probe);
         if (!Raylib.IsWindowReady())
             throw new StartupException("Cannot open a window with OpenGL 3.3 on this display.");
 
@@ -70,13 +73,11 @@ public sealed partial class Window : IDisplay, IDisposable
     public void Dispose() => Raylib.CloseWindow();
 
     // The window library crashes when it cannot reach the display, so ask first.
-    private static void RequireDisplay()
+    private static nint RequireDisplay()
     {
         var name = Environment.GetEnvironmentVariable("DISPLAY");
         var display = XOpenDisplay(0);
-        if (display == 0)
-            throw new StartupException($"No display: cannot open DISPLAY='{name}'.");
-        _ = XCloseDisplay(display);
+        return display != 0 ? display : throw new StartupException($"No display: cannot open DISPLAY='{name}'.");
     }
 
     // Sleeps, where the window library's own limiter would spin.

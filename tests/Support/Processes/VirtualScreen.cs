@@ -9,7 +9,8 @@ public sealed class VirtualScreen : IDisposable
     private readonly TempFolder _folder = new();
     private readonly ChildProcess _server;
 
-    public VirtualScreen(int width = 1280, int height = 720)
+    /// <param name="endsWhenDeserted">The server ends with its last client.</param>
+    public VirtualScreen(int width = 1280, int height = 720, bool endsWhenDeserted = false)
     {
         (Width, Height) = (width, height);
 
@@ -18,7 +19,7 @@ public sealed class VirtualScreen : IDisposable
             "Xvfb",
             [
                 "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-fbdir", _folder.Root,
-                "-nolisten", "unix", "-noreset", "-nocursor",
+                "-nolisten", "unix", endsWhenDeserted ? "-terminate" : "-noreset", "-nocursor",
             ]);
         Poll.Until("the virtual screen", () => _server.Output.Count > 0);
         Display = $":{_server.Output[0]}";
