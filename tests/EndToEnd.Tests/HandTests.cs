@@ -5,9 +5,6 @@ namespace VrViewer.Tests;
 
 public sealed class HandTests : IDisposable
 {
-    // Crosses the orrery's column and the rods of its outer planets, and nothing else.
-    private const int ROW_OF_RODS = 415;
-
     private readonly TempFolder _folder = new();
     private readonly VirtualScreen _screen = new();
 
@@ -28,27 +25,25 @@ public sealed class HandTests : IDisposable
         console.WaitFor("loaded");
         console.Send("unpause");
 
-        // Saturn stands behind on the right, and Jupiter behind on the left: a turn swings one out and the other in.
-        var (left, right) = Rods(Pinch("ctrl", 400, 360));
+        var held = Pinch("ctrl", 400, 360);
         _screen.MoveMouse(220, 360);
-        _screen.WaitFor("the turn", shot => Rods(shot) is var rods
-            && rods.Left > left + 15 && rods.Right > right + 45 && rods.Right - rods.Left > right - left + 15)
-            .Save("hands turn");
+        _screen.WaitFor("the turn", shot => Orrery.In(shot) is { } seen
+            && Math.Abs(seen.Height - held.Height) < 10
+            && seen.Rods.Count(rod => held.Rods.All(before => Math.Abs(rod - before) > 10)) > 5).Save("hands turn");
         LetGo("ctrl");
 
-        (left, right) = Rods(Pinch("ctrl+shift", 760, 250));
-        _screen.MoveMouse(960, 250);
-        _screen.WaitFor("the growth", shot => Rods(shot) is var rods
-            && rods.Left < left - 25 && rods.Right > right + 45).Save("hands scale");
+        held = Pinch("ctrl+shift", 800, 250);
+        _screen.MoveMouse(1000, 250);
+        _screen.WaitFor("the growth", shot => Orrery.In(shot)?.Height > held.Height * 1.2).Save("hands scale");
         LetGo("ctrl+shift");
 
-        // Pushed away along the cursor's ray, the model goes to the right and shrinks.
-        (left, right) = Rods(Pinch("shift", 1000, 360));
+        // Pushed away along the cursor's ray, the model goes to the right and looks smaller.
+        held = Pinch("shift", 1000, 250);
         _screen.WaitFor("the move", shot =>
         {
-            // A notch at a time: of several within one frame, the window sees only the last.
+            // A notch at a time, since a slow frame may lose one.
             _screen.Do("click 4");
-            return Rods(shot) is var rods && rods.Left > left + 40 && rods.Right - rods.Left < right - left - 20;
+            return Orrery.In(shot) is { } seen && seen.Middle > held.Middle + 40 && seen.Height < held.Height - 10;
         }).Save("hands move");
         Assert.Empty(viewer.Errors);
     }
@@ -56,20 +51,11 @@ public sealed class HandTests : IDisposable
     /// <summary>The pins' dots have the same colour, but are far smaller.</summary>
     private static bool ShowsMarker(Screenshot shot) => shot.Where(Palette.Accent, 0.02f).Count() > 800;
 
-    /// <summary>Where the outermost brass is.</summary>
-    private static (int Left, int Right) Rods(Screenshot shot)
-    {
-        var brass = Enumerable.Range(0, shot.Width)
-            .Where(x => shot[x, ROW_OF_RODS] is var color && color.R > 0.4f && color.B < color.R * 0.6f)
-            .DefaultIfEmpty()
-            .ToList();
-        return (brass[0], brass[^1]);
-    }
-
-    private Screenshot Pinch(string keys, int x, int y)
+    private Orrery Pinch(string keys, int x, int y)
     {
         _screen.Do($"mousemove {x} {y} keydown {keys} mousedown 1");
-        return _screen.WaitFor($"the marker of {keys}", shot => ShowsMarker(shot) && Rods(shot).Right > 0);
+        var pinched = _screen.WaitFor($"a {keys} pinch", shot => ShowsMarker(shot) && Orrery.In(shot) is not null);
+        return Orrery.In(pinched)!;
     }
 
     private void LetGo(string keys)
@@ -77,5 +63,22 @@ public sealed class HandTests : IDisposable
         _screen.Do("mouseup 1");
         _screen.WaitFor("the marker gone", shot => !ShowsMarker(shot)).Save($"hands open {keys}");
         _screen.Do($"keyup {keys}");
+    }
+
+    /// <summary>The sample model on the screen, in pixels. A turn changes only its rods.</summary>
+    /// <param name="Middle">The X of the stand's foot.</param>
+    /// <param name="Rods">Where there is brass a third of the way down, from <paramref name="Middle"/>.</param>
+    private sealed record Orrery(int Middle, int Height, int[] Rods)
+    {
+        public static Orrery? In(Screenshot shot)
+        {
+            if (shot.Where(Color.Rgb(0xD8AC50), 0.15f).ToList() is not [var top, .., var bottom] brass)
+                return null;
+
+            var middle = (int)brass.Where(pixel => pixel.Y > bottom.Y - 10).Average(pixel => pixel.X);
+            var height = bottom.Y - top.Y;
+            var rods = brass.Where(pixel => pixel.Y == top.Y + height / 3).Select(pixel => pixel.X - middle);
+            return new Orrery(middle, height, [.. rods]);
+        }
     }
 }

@@ -25,6 +25,8 @@ internal sealed class SimulatedHands(WindowInput input, SimulatedHeadset headset
 
     private float _depth = 0.5f;
     private float _pinch;
+    private bool _isMirrored;
+    private bool _isLeaping;
 
     public InputDevice ActiveInputDevice =>
         IsSeen(Hand.Left) || IsSeen(Hand.Right) ? InputDevice.Hands
@@ -61,6 +63,10 @@ internal sealed class SimulatedHands(WindowInput input, SimulatedHeadset headset
 
     public void Update()
     {
+        // A hand that the other joins may leap to its own side. Unseen for that frame, it takes no model along.
+        var holdsBoth = input.HoldsLeftHand && input.HoldsRightHand;
+        (_isLeaping, _isMirrored) = (holdsBoth && !_isMirrored, holdsBoth);
+
         if (ActiveInputDevice == InputDevice.Hands)
             _depth = Math.Clamp(_depth + input.Wheel * METRES_PER_NOTCH, MIN_DEPTH_METRES, MAX_DEPTH_METRES);
 
@@ -69,14 +75,14 @@ internal sealed class SimulatedHands(WindowInput input, SimulatedHeadset headset
     }
 
     private bool IsSeen(Hand hand) =>
-        headset.IsRunning && (hand == Hand.Left ? input.HoldsLeftHand : input.HoldsRightHand);
+        headset.IsRunning && !_isLeaping && (hand == Hand.Left ? input.HoldsLeftHand : input.HoldsRightHand);
 
     /// <summary>In the head's space.</summary>
     private Vector3 IndexTip(Hand hand)
     {
         var cursor = pointer.CursorRay;
         var tip = cursor.PointAt(_depth / cursor.Direction.Z);
-        if (input.HoldsLeftHand && input.HoldsRightHand)
+        if (_isMirrored)
             tip.X = MathF.Max(MathF.Abs(tip.X), MIN_HALF_SPAN_METRES) * (hand == Hand.Left ? -1 : 1);
         return tip;
     }
