@@ -28,13 +28,13 @@ public sealed class HandTests : IDisposable
         var held = Pinch("ctrl", 400, 360);
         _screen.MoveMouse(220, 360);
         _screen.WaitFor("the turn", shot => Orrery.In(shot) is { } seen
-            && Math.Abs(seen.Height - held.Height) < 10
-            && seen.Rods.Count(rod => held.Rods.All(before => Math.Abs(rod - before) > 10)) > 5).Save("hands turn");
+            && Math.Abs(seen.Width - held.Width) < 10
+            && seen.Rods.Count(rod => held.Rods.All(before => Math.Abs(rod - before) > 10)) > 2).Save("hands turn");
         LetGo("ctrl");
 
         held = Pinch("ctrl+shift", 800, 250);
         _screen.MoveMouse(1000, 250);
-        _screen.WaitFor("the growth", shot => Orrery.In(shot)?.Height > held.Height * 1.2).Save("hands scale");
+        _screen.WaitFor("the growth", shot => Orrery.In(shot)?.Width > held.Width * 1.2).Save("hands scale");
         LetGo("ctrl+shift");
 
         // Pushed away along the cursor's ray, the model goes to the right and looks smaller.
@@ -43,7 +43,7 @@ public sealed class HandTests : IDisposable
         {
             // A notch at a time, since a slow frame may lose one.
             _screen.Do("click 4");
-            return Orrery.In(shot) is { } seen && seen.Middle > held.Middle + 40 && seen.Height < held.Height - 10;
+            return Orrery.In(shot) is { } seen && seen.Middle > held.Middle + 40 && seen.Width < held.Width - 10;
         }).Save("hands move");
         Assert.Empty(viewer.Errors);
     }
@@ -65,20 +65,23 @@ public sealed class HandTests : IDisposable
         _screen.Do($"keyup {keys}");
     }
 
-    /// <summary>The sample model on the screen, in pixels. A turn changes only its rods.</summary>
-    /// <param name="Middle">The X of the stand's foot.</param>
-    /// <param name="Rods">Where there is brass a third of the way down, from <paramref name="Middle"/>.</param>
-    private sealed record Orrery(int Middle, int Height, int[] Rods)
+    /// <summary>The sample model on the screen, in pixels. Its stand is round: a turn changes only its rods.</summary>
+    /// <param name="Middle">The X of the stand.</param>
+    /// <param name="Width">Of the stand.</param>
+    /// <param name="Rods">Where there is brass just under the planets, from <paramref name="Middle"/>.</param>
+    private sealed record Orrery(int Middle, int Width, int[] Rods)
     {
+        private const int STAND_HEIGHT = 40;
+
         public static Orrery? In(Screenshot shot)
         {
-            if (shot.Where(Color.Rgb(0xD8AC50), 0.15f).ToList() is not [var top, .., var bottom] brass)
+            if (shot.Where(Color.Rgb(0xD8AC50), 0.2f).ToList() is not [.., var bottom] brass)
                 return null;
 
-            var middle = (int)brass.Where(pixel => pixel.Y > bottom.Y - 10).Average(pixel => pixel.X);
-            var height = bottom.Y - top.Y;
-            var rods = brass.Where(pixel => pixel.Y == top.Y + height / 3).Select(pixel => pixel.X - middle);
-            return new Orrery(middle, height, [.. rods]);
+            var stand = brass.Where(pixel => pixel.Y > bottom.Y - STAND_HEIGHT).Select(pixel => pixel.X).ToList();
+            var (middle, width) = ((stand.Min() + stand.Max()) / 2, stand.Max() - stand.Min());
+            var rods = brass.Where(pixel => pixel.Y == bottom.Y - width * 7 / 10).Select(pixel => pixel.X - middle);
+            return new Orrery(middle, width, [.. rods]);
         }
     }
 }
