@@ -6,7 +6,14 @@ internal static class Program
 {
     private const string RUN_ONE = "--one";
 
-    private static int Main(string[] args)
+    private static int Main(string[] args) => args switch
+    {
+        [HeadlessViewer.ARGUMENT, var deviceFolder] => HeadlessViewer.Run(deviceFolder),
+        [BareWindow.ARGUMENT, var width, var height] => BareWindow.Run(int.Parse(width), int.Parse(height)),
+        _ => RunBenchmarks(args),
+    };
+
+    private static int RunBenchmarks(string[] args)
     {
         var benchmarks = typeof(Program).Assembly.GetTypes()
             .Where(type => type is { IsClass: true, IsAbstract: false } && type.IsAssignableTo(typeof(IBenchmark)))

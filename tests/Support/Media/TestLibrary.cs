@@ -92,10 +92,12 @@ public sealed class TestLibrary(string root)
     }
 
     /// <summary>Writes the two documents and starts a console on them.</summary>
-    public ConsoleProcess Serve() => new(ConsoleProcess.WriteLibrary(
+    public ConsoleProcess Serve(params IEnumerable<string> options) => new(Write(), options);
+
+    private string Write() => ConsoleProcess.WriteLibrary(
         Root,
         $"[{string.Join(',', Items.Select(item => item.Serialize()))}]",
-        JsonConvert.SerializeObject(new[] { Playlist })));
+        JsonConvert.SerializeObject(new[] { Playlist }));
 
     /// <returns>The key material, if any.</returns>
     private string? Encode(ContentItem item, string plainName, string options, bool enciphered)

@@ -8,7 +8,7 @@ namespace VrViewer.Testing;
 /// </summary>
 /// <param name="library">The folder that holds <c>content/</c>.</param>
 public sealed class ConsoleProcess(string library, params IEnumerable<string> options)
-    : ChildProcess(Built("stand-in-console"), ["--library", library, "--address", "127.0.0.1", .. options])
+    : ChildProcess(Built("stand-in-console"), Arguments(library, options))
 {
     private readonly List<JObject> _reports = [];
     private int _reportsBeforeCommand;
@@ -38,6 +38,10 @@ public sealed class ConsoleProcess(string library, params IEnumerable<string> op
     /// <summary>The values of <see cref="Reports"/>.</summary>
     public List<T> Values<T>(string name) => Reports(name).ConvertAll(report => report.Value<T>("value")!);
 
+    /// <summary>The clients that have made such a report since the console started.</summary>
+    public HashSet<ulong> Reporters(string name, string? value = null) =>
+        [.. Matching(name, value, skip: 0).Select(report => report.Value<ulong>("client"))];
+
     /// <summary>The first such report since the last command, if there is one yet.</summary>
     public JObject? Reported(string name, string? value = null) =>
         Matching(name, value, _reportsBeforeCommand).FirstOrDefault();
@@ -58,6 +62,9 @@ public sealed class ConsoleProcess(string library, params IEnumerable<string> op
     }
 
     public void WaitUntilSynchronized() => WaitFor("status", nameof(PlayerStatus.Synchronized));
+
+    private static string[] Arguments(string library, IEnumerable<string> options) =>
+        ["--library", library, .. options, .. options.Contains("--address") ? [] : new[] { "--address", "127.0.0.1" }];
 
     private IEnumerable<JObject> Matching(string name, string? value, int skip)
     {

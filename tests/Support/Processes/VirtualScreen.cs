@@ -10,19 +10,21 @@ public sealed class VirtualScreen : IDisposable
     private readonly ChildProcess _server;
 
     /// <param name="endsWhenDeserted">The server ends with its last client.</param>
-    public VirtualScreen(int width = 1280, int height = 720, bool endsWhenDeserted = false)
+    /// <param name="address">Where programs in other network namespaces reach the server, if any must.</param>
+    public VirtualScreen(int width = 1280, int height = 720, bool endsWhenDeserted = false, string? address = null)
     {
         (Width, Height) = (width, height);
 
         // With only its abstract socket, the server belongs to this network namespace and can clash with no other.
+        string[] access = address is null ? [] : ["-listen", "tcp", "-ac"];
         _server = new ChildProcess(
             "Xvfb",
             [
                 "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-fbdir", _folder.Root,
-                "-nolisten", "unix", endsWhenDeserted ? "-terminate" : "-noreset", "-nocursor",
+                "-nolisten", "unix", endsWhenDeserted ? "-terminate" : "-noreset", "-nocursor", .. access,
             ]);
         Poll.Until("the virtual screen", () => _server.Output.Count > 0);
-        Display = $":{_server.Output[0]}";
+        Display = $"{address}:{_server.Output[0]}";
     }
 
     public int Width { get; }
@@ -67,8 +69,11 @@ public sealed class VirtualScreen : IDisposable
 
     public void Press(string key) => Do($"key {key}");
 
+    /// <summary>The ids of the viewers' windows.</summary>
+    public IReadOnlyList<string> Windows() => Do("search --name VR.Viewer");
+
     /// <summary>Asks the viewer's window to close, as its close button would.</summary>
-    public void CloseWindow() => X11.RequestClose(Display, nint.Parse(Do("search --name VR.Viewer")[0]));
+    public void CloseWindow() => X11.RequestClose(Display, nint.Parse(Windows()[0]));
 
     public void Dispose()
     {
