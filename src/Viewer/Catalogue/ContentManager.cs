@@ -12,6 +12,9 @@ public sealed class ContentManager : SmartBehaviour
     // A replaced plan's reports may already be on their way to the main thread; they carry an older number.
     private int _planNumber;
 
+    // A size measured on another thread no longer holds once the cache has been cleared.
+    private volatile int _timesCleared;
+
     protected override void OnStart()
     {
         Events.ContentLoadedFromUrl.Listen(this, () => PlaylistDB.LoadFromUrl(Settings.playlistsFileUrl ?? ""));
@@ -20,22 +23,24 @@ public sealed class ContentManager : SmartBehaviour
         Events.Client.ClearContent.Listen(this, ClearContent);
     }
 
-    private static void ClearContent(bool all)
+    private void ClearContent(bool all)
     {
         if (all)
             PlaylistDB.ClearCache();
         else
             PlaylistDB.ClearExtraContent();
+        _timesCleared++;
         ReportSize();
     }
 
-    private static void ReportEnd(bool success)
+    private static void ReportEnd(bool success, long? size = null)
     {
         Events.Client.Status.Send(success ? PlayerStatus.Synchronized : PlayerStatus.SynchronizationFailed);
-        ReportSize();
+        ReportSize(size);
     }
 
-    private static void ReportSize() => Events.Client.ContentSize.Send(Cache.CalculateContentSize());
+    private static void ReportSize(long? size = null) =>
+        Events.Client.ContentSize.Send(size ?? Cache.CalculateContentSize());
 
     private void Synchronize()
     {
@@ -49,7 +54,7 @@ public sealed class ContentManager : SmartBehaviour
 
         var unreported = NO_PROGRESS;
         Events.Client.Status.Send(PlayerStatus.Synchronizing);
-        PlaylistDB.DownloadContent(OnProgress, (success, _) => Post(() => ReportEnd(success)), PLAN_TAG);
+        PlaylistDB.DownloadContent(OnProgress, OnComplete, PLAN_TAG);
 
         void OnProgress(long size, long cur, object? userValue)
         {
@@ -63,6 +68,29 @@ public sealed class ContentManager : SmartBehaviour
 
         void ReportProgress() =>
             Events.Client.ContentDownloadingProgress.Send(Interlocked.Exchange(ref unreported, NO_PROGRESS));
+
+        // Measuring a large cache takes many frames' time, and the download's thread holds the content server's lock.
+        void OnComplete(bool success, object? userValue)
+        {
+            if (ThreadDispatcher.isMainThread)
+                Post(() => ReportEnd(success));
+            else
+                ThreadDispatcher.RunAsync(() => MeasureAndReportEnd(success));
+        }
+
+        void MeasureAndReportEnd(bool success)
+        {
+            var timesCleared = _timesCleared;
+            long? size = null;
+            try
+            {
+                size = Cache.CalculateContentSize();
+            }
+            finally
+            {
+                Post(() => ReportEnd(success, timesCleared == _timesCleared ? size : null));
+            }
+        }
 
         void Post(Action report) => ThreadDispatcher.RunOnMainThread(
             () =>

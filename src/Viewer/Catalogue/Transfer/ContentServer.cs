@@ -25,34 +25,14 @@ public static partial class ContentServer
     /// <param name="sequential">Waits for the sequential downloads that were asked for earlier.</param>
     public static ContentServerRequest DownloadFile(ContentFile contentFile, bool sequential, bool canResume)
     {
-        var url = ContentUrl(contentFile.uri);
-        var request = new ContentServerRequest(url, RequestType.Download, OnRequestComplete) { showError = true };
         lock (_lock)
         {
-            if (string.IsNullOrEmpty(contentFile.uri) || contentFile.existsInCache)
-            {
-                DelayedCall.SkipFrame(() => CompleteFromCache(request), 1);
-                return request;
-            }
+            if (!string.IsNullOrEmpty(contentFile.uri) && !contentFile.existsInCache)
+                return DownloadMissingFile(contentFile.uri, sequential, canResume);
 
-            if (_contentDownloads.TryGetValue(url, out var running))
-            {
-                if (Log.canDebug)
-                    Log.Debug($"[ContentServer] File [{url}] already downloading, attach callbacks");
-                return running.Join();
-            }
-
-            if (!canResume)
-                Cache.DeleteContentFile(contentFile.uri);
-
-            var mustWait = sequential && IsSequentialRequestInProgress();
-            request.isSequentialRequest = sequential;
-            _requests.Add(request);
-            _contentDownloads.Add(url, request);
-            if (mustWait)
-                request.sequentialRequest = () => Start(request, contentFile.uri, canResume);
-            else
-                Start(request, contentFile.uri, canResume);
+            var url = ContentUrl(contentFile.uri);
+            var request = new ContentServerRequest(url, RequestType.Download, OnRequestComplete) { showError = true };
+            DelayedCall.SkipFrame(() => CompleteFromCache(request), 1);
             return request;
         }
     }
@@ -133,6 +113,38 @@ public static partial class ContentServer
     {
         lock (_lock)
             register();
+    }
+
+    /// <summary>For a caller who has just looked for the file: a second look at thousands of them costs frames.</summary>
+    internal static ContentServerRequest DownloadMissingFile(string uri, bool sequential, bool canResume)
+    {
+        var url = ContentUrl(uri);
+        lock (_lock)
+        {
+            if (_contentDownloads.TryGetValue(url, out var running))
+            {
+                if (Log.canDebug)
+                    Log.Debug($"[ContentServer] File [{url}] already downloading, attach callbacks");
+                return running.Join();
+            }
+
+            if (!canResume)
+                Cache.DeleteContentFile(uri);
+
+            var mustWait = sequential && IsSequentialRequestInProgress();
+            var request = new ContentServerRequest(url, RequestType.Download, OnRequestComplete)
+            {
+                showError = true,
+                isSequentialRequest = sequential,
+            };
+            _requests.Add(request);
+            _contentDownloads.Add(url, request);
+            if (mustWait)
+                request.sequentialRequest = () => Start(request, uri, canResume);
+            else
+                Start(request, uri, canResume);
+            return request;
+        }
     }
 
     private static void CompleteFromCache(ContentServerRequest request)

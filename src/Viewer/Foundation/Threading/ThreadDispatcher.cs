@@ -16,6 +16,8 @@ public sealed class ThreadDispatcher : Component
     /// <summary>Hosts the routines of classes that are not components.</summary>
     public static Component routineHost { get; private set; } = null!;
 
+    public static bool isMainThread => Thread.CurrentThread == _mainThread;
+
     /// <summary>Runs on the main thread before the first scene loads.</summary>
     public static void Initialize()
     {
@@ -34,7 +36,7 @@ public sealed class ThreadDispatcher : Component
         if (!addIfAppPaused && _paused)
             return;
 
-        if (Thread.CurrentThread == _mainThread)
+        if (isMainThread)
         {
             action();
             return;
