@@ -10,14 +10,16 @@ internal sealed class DownloadPlanBenchmark : IBenchmark
     {
         Synchronize(500);
         var (small, large) = (Synchronize(500), Synchronize(5000));
+        var frames = large.FramesMs;
+        var detail = $"first {frames[0]:0.#} ms, last {frames[^1]:0.#} ms, longest between {frames[1..^1].Max():0.#} ms";
         return
         [
             Figure.Ratio("Plan of 5,000 small files, against 500", large.Seconds, small.Seconds, "s", 12),
-            new("Longest frame of that plan, its first and last included", large.LongestFrameMs, 100, "ms"),
+            new("Longest frame of that plan, its first and last included", frames.Max(), 100, "ms", detail),
         ];
     }
 
-    private static (double Seconds, double LongestFrameMs) Synchronize(int count)
+    private static (double Seconds, List<double> FramesMs) Synchronize(int count)
     {
         using var server = new LoopbackHttpServer();
         using var headset = new Headset();
@@ -36,15 +38,15 @@ internal sealed class DownloadPlanBenchmark : IBenchmark
 
         var statuses = headset.Record(Events.Client.Status);
         var watch = Stopwatch.StartNew();
-        var longest = Milliseconds(Events.PlaylistLoaded.Send);
+        List<double> frames = [Milliseconds(Events.PlaylistLoaded.Send)];
         while (statuses[^1] == PlayerStatus.Synchronizing)
         {
             Thread.Sleep(5);
-            longest = Math.Max(longest, Milliseconds(() => headset.Step()));
+            frames.Add(Milliseconds(() => headset.Step()));
         }
 
         return statuses[^1] == PlayerStatus.Synchronized
-            ? (watch.Elapsed.TotalSeconds, longest)
+            ? (watch.Elapsed.TotalSeconds, frames)
             : throw new IOException("The plan failed.");
     }
 

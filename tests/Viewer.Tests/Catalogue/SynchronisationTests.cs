@@ -78,6 +78,20 @@ public sealed class SynchronisationTests : TransferRig
     }
 
     [Fact]
+    public void ASizeMeasuredBeforeAClearingIsNotReportedAfterIt()
+    {
+        var sizes = headset.Record(Events.Client.ContentSize);
+        Publish(Stalled("a/1", 10, out var release));
+        AssertStatuses(Synchronizing);
+        release();
+        Poll.Until("the plan's end", () => headset.Log.Has("Playlists content downloaded successfully"));
+        Events.Client.ClearContent.Send(true);
+
+        AssertStatuses(Synchronizing, Synchronized);
+        Assert.Equal([Cache.CalculateContentSize(), Cache.CalculateContentSize()], sizes);
+    }
+
+    [Fact]
     public void ClearingExtraContentKeepsWhatAQuizReachesAndWaitsForPlaylists()
     {
         PutInCache("used/1", Bytes(1));
