@@ -24,6 +24,9 @@ internal sealed class RoomFilmBenchmark : IBenchmark
     private const int SHOTS = 100;
     private const int SHOT_INTERVAL_MS = 7;
 
+    // The software renderer would start a thread for every core in each viewer, as if it had the machine to itself.
+    private static readonly KeyValuePair<string, string?> _noDrawingThreads = new("LP_NUM_THREADS", "0");
+
     public IEnumerable<Figure> Measure()
     {
         using var folder = new TempFolder();
@@ -33,7 +36,7 @@ internal sealed class RoomFilmBenchmark : IBenchmark
         using var screen = new VirtualScreen(VIEWERS * WIDTH, HEIGHT, RoomNetwork.CONSOLE_ADDRESS);
         using var console = library.Serve("--address", RoomNetwork.CONSOLE_ADDRESS);
         foreach (var seat in room.Seats)
-            seat.StartViewer(screen, WIDTH, HEIGHT);
+            seat.StartViewer(WIDTH, HEIGHT, screen.Variable, _noDrawingThreads);
         WaitForAll(console, "status", nameof(PlayerStatus.Synchronized));
         foreach (var (place, window) in screen.Windows().Index())
             screen.Do($"windowmove {window} {place * WIDTH} 0");

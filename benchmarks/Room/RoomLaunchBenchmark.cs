@@ -31,7 +31,7 @@ internal sealed class RoomLaunchBenchmark : IBenchmark
         void Synchronize()
         {
             var before = Synchronized();
-            seat.StartViewer(screen, screen.Width, screen.Height);
+            seat.StartViewer(screen.Width, screen.Height, screen.Variable);
             Poll.Until("the viewer synchronised", () => Synchronized() > before);
         }
 

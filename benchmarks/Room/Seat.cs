@@ -33,8 +33,8 @@ internal sealed class Seat : IDisposable
         return _program = new ChildProcess("nsenter", [.. Entering, .. command], environment);
     }
 
-    public ChildProcess StartViewer(VirtualScreen screen, int width, int height) => Start(
-        [ChildProcess.Built("vr-viewer"), "--device", DeviceFolder, "--size", $"{width}x{height}"], screen.Variable);
+    public void StartViewer(int width, int height, params IEnumerable<KeyValuePair<string, string?>> environment) =>
+        Start([ChildProcess.Built("vr-viewer"), "--device", DeviceFolder, "--size", $"{width}x{height}"], environment);
 
     public void Stop()
     {
