@@ -11,7 +11,7 @@ internal sealed class DownloadPlanBenchmark : IBenchmark
         Synchronize(500);
         var (small, large) = (Synchronize(500), Synchronize(5000));
         var frames = large.FramesMs;
-        var detail = $"first {frames[0]:0.#} ms, last {frames[^1]:0.#} ms, longest between {frames[1..^1].Max():0.#} ms";
+        var detail = $"first {frames[0]:0.#} ms, last {frames[^1]:0.#} ms, others {frames[1..^1].Max():0.#} ms";
         return
         [
             Figure.Ratio("Plan of 5,000 small files, against 500", large.Seconds, small.Seconds, "s", 12),

@@ -62,8 +62,10 @@ internal sealed class RoomCrowdBenchmark : IBenchmark
 
     private static bool HoldsLibrary(Seat seat, TestLibrary library)
     {
-        var cache = new TestLibrary(new FolderDevice(seat.DeviceFolder).DataPath);
-        return library.Items.Select(item => item.image!.file!).All(file => File.Exists(cache.PathOf(file))
-            && File.ReadAllBytes(cache.PathOf(file)).SequenceEqual(File.ReadAllBytes(library.PathOf(file))));
+        var data = new FolderDevice(seat.DeviceFolder).DataPath;
+        return library.Items.Select(item => Path.Combine(Cache.CONTENT_DIR, item.image!.file!.uri!))
+            .Select(path => (Copy: Path.Combine(data, path), Original: Path.Combine(library.Root, path)))
+            .All(file => File.Exists(file.Copy)
+                && File.ReadAllBytes(file.Copy).SequenceEqual(File.ReadAllBytes(file.Original)));
     }
 }

@@ -33,7 +33,7 @@ internal sealed class RoomFilmBenchmark : IBenchmark
         var library = new TestLibrary(folder.Root);
         var entry = library.Entry(library.Film(NumberedFilm(), VisualMode.Sphere));
         using var room = new RoomNetwork(VIEWERS);
-        using var screen = new VirtualScreen(VIEWERS * WIDTH, HEIGHT, RoomNetwork.CONSOLE_ADDRESS);
+        using var screen = new VirtualScreen(VIEWERS * WIDTH, HEIGHT, address: RoomNetwork.CONSOLE_ADDRESS);
         using var console = library.Serve("--address", RoomNetwork.CONSOLE_ADDRESS);
         foreach (var seat in room.Seats)
             seat.StartViewer(WIDTH, HEIGHT, screen.Variable, _noDrawingThreads);

@@ -39,8 +39,8 @@ internal sealed class RoomLaunchBenchmark : IBenchmark
 
         void OpenWindow()
         {
-            var window = seat.Start(
-                [Environment.ProcessPath!, BareWindow.ARGUMENT, $"{screen.Width}", $"{screen.Height}"], screen.Variable);
+            string[] size = [$"{screen.Width}", $"{screen.Height}"];
+            var window = seat.Start([Environment.ProcessPath!, BareWindow.ARGUMENT, .. size], screen.Variable);
             Poll.Until("the bare window", () => window.Output.Count > 0);
         }
 

@@ -1,6 +1,6 @@
 namespace VrViewer.Benchmarks;
 
-/// <summary>One headset's place in a room: a network namespace, a device folder, and the program that runs there.</summary>
+/// <summary>A headset's place in a room: a network namespace, a device folder, and the program running there.</summary>
 internal sealed class Seat : IDisposable
 {
     private readonly TempFolder _device = new();
@@ -27,7 +27,8 @@ internal sealed class Seat : IDisposable
     public void Run(params IEnumerable<string> command) => ChildProcess.Run("nsenter", [.. Entering, .. command]);
 
     /// <summary>Starts a program in place of the one before it.</summary>
-    public ChildProcess Start(IEnumerable<string> command, params IEnumerable<KeyValuePair<string, string?>> environment)
+    public ChildProcess Start(
+        IEnumerable<string> command, params IEnumerable<KeyValuePair<string, string?>> environment)
     {
         Stop();
         return _program = new ChildProcess("nsenter", [.. Entering, .. command], environment);

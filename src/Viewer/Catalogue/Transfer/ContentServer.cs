@@ -115,7 +115,7 @@ public static partial class ContentServer
             register();
     }
 
-    /// <summary>For a caller who has just looked for the file: a second look at thousands of them costs frames.</summary>
+    /// <summary>For a caller who has just looked for the file: a second look at thousands costs frames.</summary>
     internal static ContentServerRequest DownloadMissingFile(string uri, bool sequential, bool canResume)
     {
         var url = ContentUrl(uri);
