@@ -44,7 +44,9 @@ internal static class WaveFile
     private static AudioClip Decode(string name, ReadOnlySpan<byte> format, ReadOnlySpan<byte> data)
     {
         var coding = Word(format, 0) == FORMAT_EXTENSIBLE ? Word(format, 24) : Word(format, 0);
-        var (channels, rate, width) = (Word(format, 2), BinaryPrimitives.ReadInt32LittleEndian(format[4..]), Word(format, 14) / 8);
+        var channels = Word(format, 2);
+        var rate = BinaryPrimitives.ReadInt32LittleEndian(format[4..]);
+        var width = Word(format, 14) / 8;
         if (channels == 0 || rate <= 0 || (coding, width) is not ((FORMAT_PCM, >= 1 and <= 4) or (FORMAT_FLOAT, 4)))
             throw new FormatException("Only uncompressed WAV files can be said.");
 
@@ -61,5 +63,6 @@ internal static class WaveFile
         return new AudioClip(name, mono, channels: 1, rate);
     }
 
-    private static int Word(ReadOnlySpan<byte> bytes, int offset) => BinaryPrimitives.ReadUInt16LittleEndian(bytes[offset..]);
+    private static int Word(ReadOnlySpan<byte> bytes, int offset) =>
+        BinaryPrimitives.ReadUInt16LittleEndian(bytes[offset..]);
 }

@@ -116,7 +116,7 @@ public static class ContentWebServer
         try
         {
             var name = Uri.UnescapeDataString(url.AbsolutePath).TrimStart('/');
-            var folder = RealPath(Path.TrimEndingDirectorySeparator(Path.GetFullPath(Cache.DataFilePath(""))));
+            var folder = RealPath(Path.TrimEndingDirectorySeparator(Cache.dataPath));
             var path = RealPath(Path.GetFullPath(Cache.DataFilePath(name)));
             return path.StartsWith(folder + Path.DirectorySeparatorChar, StringComparison.Ordinal) && File.Exists(path)
                 ? path

@@ -52,11 +52,12 @@ public sealed class HttpExchange
 
         var start = (int)(RangeStart ?? 0);
         var length = $"Content-Length: {body.Length - start}";
+        var range = $"Content-Range: bytes {start}-{body.Length - 1}/{body.Length}";
         if (RangeStart is null)
             SendHead(HttpStatusCode.OK, length);
         else
             SendHead(
-                HttpStatusCode.PartialContent, length, $"Content-Range: bytes {start}-{body.Length - 1}/{body.Length}");
+                HttpStatusCode.PartialContent, length, range);
 
         var pause = Math.Max(start, interruptAt);
         Connection.Write(body.AsSpan(start..pause));

@@ -62,8 +62,10 @@ public sealed class ThreadingTests : IDisposable
                 Log.Error($"[Тест] {thread}/{line}");
         });
 
-        var text = File.ReadAllText(Assert.Single(Directory.GetFiles(Path.Combine(_headset.Device.DataPath, "logs"), "app_*.log")));
-        var lines = Regex.Matches(text, @"^\[\d\d:0?(\d+):0?(\d+)\.\1\2\] \[ERROR\] \[Тест\] (\d/\d+)\r$", RegexOptions.Multiline);
+        var logs = Directory.GetFiles(Path.Combine(_headset.Device.DataPath, "logs"), "app_*.log");
+        var text = File.ReadAllText(Assert.Single(logs));
+        var lines = Regex.Matches(
+            text, @"^\[\d\d:0?(\d+):0?(\d+)\.\1\2\] \[ERROR\] \[Тест\] (\d/\d+)\r$", RegexOptions.Multiline);
         Assert.Equal(800, lines.Select(line => line.Groups[3].Value).Distinct().Count());
     }
 

@@ -29,7 +29,8 @@ public sealed class UtilityTests
     {
         var converter = new Vector3Converter();
 
-        Assert.Equal(written, JsonConvert.SerializeObject(JsonConvert.DeserializeObject<Vector3>(read, converter), converter));
+        var vector = JsonConvert.DeserializeObject<Vector3>(read, converter);
+        Assert.Equal(written, JsonConvert.SerializeObject(vector, converter));
     }
 
     [Fact]

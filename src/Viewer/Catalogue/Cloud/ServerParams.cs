@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Newtonsoft.Json;
 
 namespace VrViewer.Catalogue;
@@ -33,7 +34,7 @@ public sealed class ServerParams
         }
 
         Deserialize(data);
-        StorageSave();
+        _instance.StorageSave();
     });
 
     /// <returns>False when nothing is stored, which brings the defaults back.</returns>
@@ -44,9 +45,11 @@ public sealed class ServerParams
         return json.Length > 0;
     }
 
-    public static void StorageSave() => CloudStorage.Open().Set(STORAGE_KEY, Serialize());
-
     public static void StorageDelete() => CloudStorage.Open().Delete(STORAGE_KEY);
+
+    /// <summary>Stores the set in force, whichever record is asked.</summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "Called on a record, as a user's is.")]
+    public void StorageSave() => CloudStorage.Open().Set(STORAGE_KEY, Serialize());
 
     public sealed class ContentFreeThreshold
     {

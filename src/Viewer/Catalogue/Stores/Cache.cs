@@ -13,14 +13,16 @@ public static partial class Cache
     private static string? _contentPath;
     private static string? _tempPath;
 
-    private static string DataPath => _dataPath ??= Path.GetFullPath(World.Current.Host.Device.DataPath);
-    private static string ContentPath => _contentPath ??= Path.Combine(DataPath, CONTENT_DIR);
+    /// <summary>The folder that holds the content folder.</summary>
+    public static string dataPath => _dataPath ??= Path.GetFullPath(World.Current.Host.Device.DataPath);
+
+    private static string ContentPath => _contentPath ??= Path.Combine(dataPath, CONTENT_DIR);
     private static string TempPath => _tempPath ??= Path.Combine(ContentPath, TEMP_DIR);
 
     public static void Init() => Directory.CreateDirectory(TempPath);
 
     /// <summary>Unchecked: the caller keeps the result inside the data folder.</summary>
-    public static string DataFilePath(string uri) => $"{DataPath}/{uri}";
+    public static string DataFilePath(string uri) => $"{dataPath}/{uri}";
 
     /// <returns>Empty for an empty uri, and for one that does not lie inside the content folder.</returns>
     public static string ContentFilePath(string? uri)

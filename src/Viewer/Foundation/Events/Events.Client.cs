@@ -36,7 +36,7 @@ public static partial class Events
         /// <summary>A quiz ended: score, seconds taken.</summary>
         public static SmartEvent<int, int> QuizComplete { get; } = new();
 
-        /// <summary>0 to 1. Raised on the download's thread, so it also comes while the application is paused.</summary>
+        /// <summary>0 to 1. Raised on the download's thread, so it also comes during a pause.</summary>
         public static SmartEvent<float> InfoContentDownloadingProgress { get; } = new();
     }
 }

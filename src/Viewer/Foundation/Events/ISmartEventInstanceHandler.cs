@@ -5,6 +5,6 @@ public interface ISmartEventInstanceHandler
 {
     int instanceID { get; }
 
-    /// <summary>Raised with the listener as it is destroyed. Each event it listens to chains its removal here.</summary>
+    /// <summary>Raised with the listener as it is destroyed. Each of its events chains its removal here.</summary>
     Action<ISmartEventInstanceHandler>? onDestroyInstance { get; set; }
 }

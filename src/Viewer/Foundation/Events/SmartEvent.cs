@@ -12,7 +12,8 @@ public sealed class SmartEvent<T> : SmartEventBase<Action<T>>
 
 public sealed class SmartEvent<T0, T1> : SmartEventBase<Action<T0, T1>>
 {
-    public void Send(T0 first, T1 second) => Send((first, second), static (action, all) => action(all.first, all.second));
+    public void Send(T0 first, T1 second) =>
+        Send((first, second), static (action, all) => action(all.first, all.second));
 }
 
 public sealed class SmartEvent<T0, T1, T2> : SmartEventBase<Action<T0, T1, T2>>

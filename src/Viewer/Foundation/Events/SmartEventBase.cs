@@ -14,7 +14,7 @@ public abstract class SmartEventBase<TAction>
     // Replaced whole on every change, so that a send, on any thread, walks a list that nobody touches.
     private volatile SmartAction[] _callOrder = [];
 
-    /// <summary>Registers the action until the handler is destroyed. A handler's second registration is ignored.</summary>
+    /// <summary>Registers the action until the handler is destroyed. Its second registration is ignored.</summary>
     public void Listen(ISmartEventInstanceHandler handler, TAction action, int order = 0)
     {
         if (handler is Component { IsDestroyed: true } || RegistrationOf(handler) is not null)

@@ -34,8 +34,7 @@ public static class Settings
     /// <summary>The content server's base URL: the cloud service's, until a console sends its own.</summary>
     public static string serverUrl
     {
-        get => Stored.Get("serverUrl")
-            ?? (Environment.GetEnvironmentVariable(SERVER_URL_VARIABLE) is { Length: > 0 } url ? url : DEFAULT_SERVER_URL);
+        get => Stored.Get("serverUrl") ?? CloudUrl;
         set => Stored.Set("serverUrl", value);
     }
 
@@ -46,6 +45,9 @@ public static class Settings
     }
 
     private static Preferences Stored => World.Current.Preferences;
+
+    private static string CloudUrl =>
+        Environment.GetEnvironmentVariable(SERVER_URL_VARIABLE) is { Length: > 0 } url ? url : DEFAULT_SERVER_URL;
 
     /// <summary>Runs once <see cref="Globals.xrSdk"/> is known.</summary>
     public static void Init() => videoQuality = Globals.xrSdk == XrSdk.Cardboard ? VideoQuality.Low : VideoQuality.High;

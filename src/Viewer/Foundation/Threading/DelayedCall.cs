@@ -5,8 +5,9 @@ public sealed class DelayedCall : Component
 {
     private static DelayedCall? _instance;
 
-    private static DelayedCall Instance =>
-        _instance is { IsDestroyed: false } ? _instance : throw new InvalidOperationException("The scene has no DelayedCall.");
+    private static DelayedCall Instance => _instance is { IsDestroyed: false }
+        ? _instance
+        : throw new InvalidOperationException("The scene has no DelayedCall.");
 
     /// <summary>Runs the callback after <paramref name="num"/> frames; with none to wait, within this call.</summary>
     public static void SkipFrame(Action callback, int num) =>

@@ -15,7 +15,8 @@ public static partial class Helpers
         Marshal.Copy(src, srcOffset, destination, size);
 
     /// <summary>Fails when the destination exists.</summary>
-    public static async Task CopyFileAsync(string sourceFile, string destinationFile, CancellationToken cancellationToken)
+    public static async Task CopyFileAsync(
+        string sourceFile, string destinationFile, CancellationToken cancellationToken)
     {
         const FileOptions OPTIONS = FileOptions.Asynchronous | FileOptions.SequentialScan;
         await using var source = new FileStream(

@@ -25,7 +25,7 @@ public static partial class Helpers
             child.SceneObject.DestroyImmediately();
     }
 
-    /// <summary>Puts the object on the world's forward axis, at the distance at which its scale just fits the view.</summary>
+    /// <summary>Puts the object on the world's forward axis, just far enough for its scale to fit the view.</summary>
     public static void FitObjectToFov(Camera camera, Transform transform) =>
         transform.Position = Axes.Forward * FittingDistance(camera, transform.LocalScale);
 

@@ -48,6 +48,6 @@ public static partial class Helpers
     public static char InputFieldsOnlyNums(string input, int charIndex, char addedChar) =>
         char.IsAsciiDigit(addedChar) ? addedChar : '\0';
 
-    /// <summary>Whether every element of <paramref name="inner"/> is in <paramref name="outer"/>, in any order.</summary>
+    /// <summary>Whether the outer list holds every element of the inner one, in any order.</summary>
     public static bool ContainsSequence<T>(IReadOnlyList<T> outer, IReadOnlyList<T> inner) => inner.All(outer.Contains);
 }

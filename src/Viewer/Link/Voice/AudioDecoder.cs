@@ -23,7 +23,8 @@ public sealed class AudioDecoder : Component
             {
                 if (_bufferQueue.Count >= MAX_QUEUED_SECONDS * sampleRate)
                     _bufferQueue.Dequeue();
-                _bufferQueue.Enqueue(BinaryPrimitives.ReadInt16LittleEndian(data.AsSpan(offset)) / (float)short.MaxValue);
+                var sample = BinaryPrimitives.ReadInt16LittleEndian(data.AsSpan(offset));
+                _bufferQueue.Enqueue(sample / (float)short.MaxValue);
             }
         }
     }
@@ -41,7 +42,8 @@ public sealed class AudioDecoder : Component
     protected override void OnStart()
     {
         var audioSource = SceneObject.Get<AudioSource>();
-        audioSource.Clip = AudioClip.Streamed("StreamingAudio", frames: sampleRate, channels: 1, sampleRate, OnAudioRead);
+        audioSource.Clip =
+            AudioClip.Streamed("StreamingAudio", frames: sampleRate, channels: 1, sampleRate, OnAudioRead);
         audioSource.Loops = true;
         audioSource.Play();
     }

@@ -1,6 +1,6 @@
 namespace VrViewer.Link;
 
-/// <summary>Console side: while it is enabled, cuts the microphone's sound into the payloads of voice datagrams.</summary>
+/// <summary>Console side: while enabled, cuts the microphone's sound into the payloads of voice datagrams.</summary>
 public sealed class MicEncoder : Component
 {
     private const int CLIP_SECONDS = 1;

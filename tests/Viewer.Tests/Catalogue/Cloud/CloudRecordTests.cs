@@ -35,7 +35,7 @@ public sealed class CloudRecordTests : IDisposable
     {
         new User().StorageSave();
         var (name, value) = Assert.Single(Stored);
-        ServerParams.StorageSave();
+        new ServerParams().StorageSave();
         var flipped = Convert.FromBase64String(value);
         flipped[^2] ^= 1;
 
