@@ -90,6 +90,27 @@ public sealed class CryptorTests : IDisposable
         Assert.True(log.Has("VR_VIEWER_CONTENT_KEY"));
     }
 
+    [Fact]
+    public void TheOlderFormsEncipherOnlyTheHead()
+    {
+        using var headset = new Headset();
+        var plain = Cryptor.GenerateRandomBytes(MIB + 5);
+        File.WriteAllBytes(_folder["archive"], [.. OpenSsl("ctr", KEY, plain[..MIB]), .. plain[MIB..]]);
+        Assert.Equal(plain, Cryptor.DecryptZipOLD(_folder["archive"], _meta));
+
+        byte[] theirs = [.. FromHexString(IV), .. OpenSsl("cbc", MASTER_KEY, plain[..2000]), .. plain[2000..]];
+        File.WriteAllBytes(_folder["theirs"], theirs);
+        Assert.Equal(plain, Cryptor.DecryptFileChunkOLD(_folder["theirs"]));
+
+        Assert.All([(1999, 1999), (2000, 2032), (2001, 2033)], ((int Plain, int Enciphered) length) =>
+        {
+            File.WriteAllBytes(_folder["plain"], plain[..length.Plain]);
+            var ours = Cryptor.CryptFileChunkOLD(_folder["plain"])!;
+            Assert.Equal(length.Enciphered, new FileInfo(ours).Length);
+            Assert.Equal(plain[..length.Plain], Cryptor.DecryptFileChunkOLD(ours));
+        });
+    }
+
     private static void SetMasterKey(string? key) =>
         Environment.SetEnvironmentVariable(Cryptor.MASTER_KEY_VARIABLE, key);
 

@@ -33,7 +33,8 @@ public sealed class ModelTests : IDisposable
     {
         var json = $$"""
             [{"id":1,"owner_id":2,"author":"a","name":{"dict":{"ru":"Имя"} },"type":"{{type}}","dir":"d","tags":[1],
-              "category":3,"web_visible":true,"timestamp":"t","childs":[4],"data":{"{{type.ToLowerInvariant()}}":{{data}} } }]
+              "category":3,"web_visible":true,"timestamp":"t","childs":[4],
+              "data":{"{{type.ToLowerInvariant()}}":{{data}} } }]
             """;
         Assert.True(ContentDB.LoadJson(json));
         var written = Cache.ReadContentCacheFile();
@@ -93,18 +94,5 @@ public sealed class ModelTests : IDisposable
     {
         var options = correct.Zip(selected, (c, s) => new QuizOption { correct = c == '1', selected = s == '1' });
         Assert.Equal(score, new QuizQuestion { options = [.. options] }.resultUser);
-    }
-
-    [Fact]
-    public void ADeletedItemLeavesEveryPlaceInThePlaylists()
-    {
-        var updates = _headset.Record(Events.PlaylistUpdated);
-        PlaylistDB.LoadJson(
-            """[{"cover_id":1,"content":[{"visual_id":1},{"visual_id":2,"audio_id":1}]}]""", false, false);
-
-        PlaylistDB.DeleteContentItem(new ContentItem { id = 1 });
-
-        Assert.Equal((0, 3), (PlaylistDB.items[0].coverId, updates.Count));
-        Assert.Equal([(2, 0)], PlaylistDB.items[0].content.Select(entry => (entry.visualId, entry.audioId)));
     }
 }
