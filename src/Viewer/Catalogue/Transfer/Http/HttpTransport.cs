@@ -1,5 +1,3 @@
-using System.Net.Sockets;
-
 namespace VrViewer.Catalogue;
 
 /// <summary>What downloads and uploads share: their client, and the text of a failure.</summary>
@@ -10,16 +8,12 @@ internal static class HttpTransport
     /// </summary>
     public const string COULD_NOT_SEND = "An error occurred while sending the request";
 
-    // A server is given up after half a minute without a sign of life, so a short break in the network does no harm.
-    private const int PROBE_INTERVAL_SECONDS = 5;
-    private const int UNANSWERED_PROBES = 5;
-
     /// <summary>
     /// A client for one transfer. It waits for a slow server as long as that takes, but not for one that has vanished,
     /// and drops an unread body at once.
     /// </summary>
     public static HttpClient CreateClient() =>
-        new(new SocketsHttpHandler { MaxResponseDrainSize = 0, ConnectCallback = Connect })
+        new(new SocketsHttpHandler { MaxResponseDrainSize = 0, ConnectCallback = WatchedConnection.Open })
         {
             Timeout = Timeout.InfiniteTimeSpan,
         };
@@ -33,26 +27,4 @@ internal static class HttpTransport
         HttpRequestException { Message: $"{COULD_NOT_SEND}." } => COULD_NOT_SEND,
         _ => failure.Message,
     };
-
-    // A download only listens. Without probes it would never learn that the other end has lost power or network.
-    private static async ValueTask<Stream> Connect(SocketsHttpConnectionContext context, CancellationToken token)
-    {
-        var socket = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
-        try
-        {
-            socket.SetSocketOption(SocketOptionLevel.Socket, SocketOptionName.KeepAlive, true);
-            Tune(SocketOptionName.TcpKeepAliveTime, PROBE_INTERVAL_SECONDS);
-            Tune(SocketOptionName.TcpKeepAliveInterval, PROBE_INTERVAL_SECONDS);
-            Tune(SocketOptionName.TcpKeepAliveRetryCount, UNANSWERED_PROBES);
-            await socket.ConnectAsync(context.DnsEndPoint, token).ConfigureAwait(false);
-            return new NetworkStream(socket, ownsSocket: true);
-        }
-        catch
-        {
-            socket.Dispose();
-            throw;
-        }
-
-        void Tune(SocketOptionName option, int value) => socket.SetSocketOption(SocketOptionLevel.Tcp, option, value);
-    }
 }
