@@ -31,7 +31,10 @@ internal sealed class Seat : IDisposable
         IEnumerable<string> command, params IEnumerable<KeyValuePair<string, string?>> environment)
     {
         Stop();
-        return _program = new ChildProcess("nsenter", [.. Entering, .. command], environment);
+
+        // The runtime's sockets, which a killed program leaves behind, then go with the folder.
+        KeyValuePair<string, string?> scratch = new("TMPDIR", DeviceFolder);
+        return _program = new ChildProcess("nsenter", [.. Entering, .. command], [scratch, .. environment]);
     }
 
     public void StartViewer(int width, int height, params IEnumerable<KeyValuePair<string, string?>> environment) =>
