@@ -24,6 +24,9 @@ internal sealed class RoomFilmBenchmark : IBenchmark
     private const int SHOTS = 100;
     private const int SHOT_INTERVAL_MS = 7;
 
+    // Processes that have just been launched are still warming up, and here they share one machine's cores.
+    private const int WARM_UP_SECONDS = 10;
+
     // The software renderer would start a thread for every core in each viewer, as if it had the machine to itself.
     private static readonly KeyValuePair<string, string?> _noDrawingThreads = new("LP_NUM_THREADS", "0");
 
@@ -44,6 +47,7 @@ internal sealed class RoomFilmBenchmark : IBenchmark
         console.Play(TestLibrary.PLAYLIST, entry.id);
         WaitForAll(console, "loaded");
         screen.WaitFor("the first frame in every window", shot => FrameNumbers(shot).All(number => number == 0));
+        Thread.Sleep(TimeSpan.FromSeconds(WARM_UP_SECONDS));
         console.Send("unpause");
         var watch = Stopwatch.StartNew();
         screen.WaitFor("the film running", shot => FrameNumbers(shot).Any(number => number > 0));
