@@ -36,6 +36,19 @@ public sealed class DownloadTests : TransferRig
     }
 
     [Fact]
+    public void AFullDiskIsNamedAndTheNextAttemptSucceeds()
+    {
+        var file = Served("a/film", 100_000);
+        Cache.CreateDirs(file.uri);
+        var full = File.CreateSymbolicLink(file.cachePath + ".tmp", "/dev/full");
+
+        Assert.Equal("На устройстве закончилось место.", EndOf(Download(file)));
+        full.Delete();
+
+        Assert.Equal("done", EndOf(Download(file)));
+    }
+
+    [Fact]
     public void HandlersAttachedAfterTheEndStillHearOfIt()
     {
         var request = ContentServer.DownloadFile(Served("a/1", 10), false, false);

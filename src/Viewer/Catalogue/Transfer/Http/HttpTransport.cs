@@ -8,6 +8,9 @@ internal static class HttpTransport
     /// </summary>
     public const string COULD_NOT_SEND = "An error occurred while sending the request";
 
+    private const string DISK_FULL = "На устройстве закончилось место.";
+    private const int NO_SPACE_ERRNO = 28;
+
     /// <summary>
     /// A client for one transfer. It waits for a slow server as long as that takes, but not for one that has vanished,
     /// and drops an unread body at once.
@@ -25,6 +28,9 @@ internal static class HttpTransport
             HttpRequestError: HttpRequestError.ConnectionError or HttpRequestError.NameResolutionError,
         } => COULD_NOT_SEND,
         HttpRequestException { Message: $"{COULD_NOT_SEND}." } => COULD_NOT_SEND,
+
+        // The one failure that whoever reads the message box can do something about.
+        IOException { HResult: NO_SPACE_ERRNO } => DISK_FULL,
         _ => failure.Message,
     };
 }
