@@ -4,12 +4,14 @@ namespace VrViewer.Desktop;
 internal sealed class LitPainter(GpuTexture white) : IDisposable
 {
     private const int GLOW_UNIT = 1;
+    private const int UPLOAD_PIXELS_PER_FRAME = 2048 * 2048;
 
     // Above the wearer's left shoulder, wherever they face.
     private static readonly Vector3 _toLight = Vector3.Normalize(new Vector3(-0.45f, 0.7f, -0.6f));
 
     private readonly PosedShader _shader = new("lit.frag");
     private long _lastUploadFrame = -1;
+    private long _uploadedPixels;
 
     public void Draw(MeshRenderer renderer, LitMaterial material, in EyeView eye)
     {
@@ -39,15 +41,17 @@ internal sealed class LitPainter(GpuTexture white) : IDisposable
 
     public void Dispose() => _shader.Dispose();
 
-    /// <summary>Uploads one new picture a frame, so that a model with many does not hold up its first.</summary>
+    /// <summary>Spreads new pictures over frames, so that a model with many does not hold up its first.</summary>
     private bool IsReady(Texture? texture)
     {
         if (texture is null or { HostCopy: not null } or { IsDisposed: true })
             return true;
-        if (_lastUploadFrame == Time.FrameCount)
+        if (_lastUploadFrame != Time.FrameCount)
+            (_lastUploadFrame, _uploadedPixels) = (Time.FrameCount, 0);
+        if (_uploadedPixels >= UPLOAD_PIXELS_PER_FRAME)
             return false;
 
-        _lastUploadFrame = Time.FrameCount;
+        _uploadedPixels += (long)texture.Width * texture.Height;
         GpuTexture.Bind(texture);
         return true;
     }
