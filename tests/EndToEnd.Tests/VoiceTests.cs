@@ -7,7 +7,8 @@ public sealed class VoiceTests
     {
         using var folder = new TempFolder();
         ChildProcess.Run(
-            "ffmpeg", "-f", "lavfi", "-i", "aevalsrc=0.5*sin(2*PI*600*t):d=3:s=44100", "-ac", "2", folder["a tone.wav"]);
+            "ffmpeg", "-f", "lavfi", "-i", "aevalsrc=0.5*sin(2*PI*600*t):d=3:s=44100",
+            "-ac", "2", folder["a tone.wav"]);
         File.WriteAllBytes(folder["cut.wav"], File.ReadAllBytes(folder["a tone.wav"])[..30]);
         using var screen = new VirtualScreen(320, 180);
         using var speakers = new VirtualSpeakers();
