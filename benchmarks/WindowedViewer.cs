@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using VrViewer.App;
 using VrViewer.Desktop;
+using VrViewer.Playback;
 
 namespace VrViewer.Benchmarks;
 
@@ -24,7 +25,8 @@ internal sealed partial class WindowedViewer : IDisposable
     public void RunFrame()
     {
         // Left alone, it would be measured at whatever resolution its tuning had reached.
-        Host.Xr.EyeResolutionScale = 1;
+        if (World.Running<TextureResolutionHandler>() is [var tuning, ..])
+            tuning.Enabled = false;
         Host.RunFrame(World);
     }
 
