@@ -6,6 +6,7 @@ namespace VrViewer.Desktop;
 public sealed class TextureLoader(ITextureStore store) : ITextureLoader
 {
     private const int LOG_ERROR = 1;
+    private const int COPY_PIECE_BYTES = 2 << 20;
 
     // A picture and its environment. More at once would only multiply the memory that a burst of commands takes.
     private const int DECODING_THREADS = 2;
@@ -28,7 +29,7 @@ public sealed class TextureLoader(ITextureStore store) : ITextureLoader
 
     public int EnqueueBytes(ReadOnlySpan<byte> data, int maxSize, bool generateMipmaps)
     {
-        var copy = SKData.CreateCopy(data);
+        var copy = Copy(data);
         return Enqueue(() => copy, maxSize, generateMipmaps);
     }
 
@@ -54,6 +55,24 @@ public sealed class TextureLoader(ITextureStore store) : ITextureLoader
     {
         if (_requests.Remove(id, out var request))
             request.Release();
+    }
+
+    // The caller's frame waits for this, and on one thread a panorama's file takes longer than a frame.
+    private static unsafe SKData Copy(ReadOnlySpan<byte> data)
+    {
+        var copy = SKData.Create(data.Length);
+        fixed (byte* first = data)
+        {
+            var (source, length) = ((nint)first, data.Length);
+            Parallel.For(0, length / COPY_PIECE_BYTES + 1, piece =>
+            {
+                var start = piece * COPY_PIECE_BYTES;
+                new Span<byte>((byte*)source + start, Math.Min(COPY_PIECE_BYTES, length - start))
+                    .CopyTo(copy.Span[start..]);
+            });
+        }
+
+        return copy;
     }
 
     private int Enqueue(Func<SKData> read, int maxSize, bool mipmaps)
