@@ -37,6 +37,15 @@ public sealed partial class ContentPlayer
         _pauseMedia = pause;
     }
 
+    /// <summary>Moves the main player, and a film beside its separate sound to the same moment.</summary>
+    private void SeekMedia(double time)
+    {
+        var main = GetMainPlayer();
+        main?.Seek(time);
+        if (main == audioPlayer && videoPlayer.MediaOpened && videoPlayer.CanPlay())
+            videoPlayer.Seek(time);
+    }
+
     private static void Show(UiButton button, bool shown) => button.Transform.Parent!.SceneObject.IsActive = shown;
 
     private void ShowButtons(bool pause, bool unpause)

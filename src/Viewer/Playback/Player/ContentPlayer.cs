@@ -77,7 +77,7 @@ public sealed partial class ContentPlayer : SmartBehaviour
         Events.Session.LoadContent.Listen(this, LoadContent);
         Events.Session.StopContent.Listen(this, StopContent);
         Events.Session.PauseMedia.Listen(this, PauseMedia);
-        Events.Session.MainMediaSeekTime.Listen(this, time => GetMainPlayer()?.Seek(time));
+        Events.Session.MainMediaSeekTime.Listen(this, SeekMedia);
         Events.Client.AsyncMode.Listen(this, _ => Reset());
         Events.Net.DisconnectedFromServer.Listen(this, _ => Reset());
         CloseContent(true);
