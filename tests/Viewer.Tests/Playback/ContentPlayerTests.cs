@@ -148,6 +148,42 @@ public sealed class ContentPlayerTests : IDisposable
     }
 
     [Fact]
+    public void TheConsolesSeekMovesAFilmAndItsSeparateSoundTogether()
+    {
+        Load(_library.Entry(Film(Sphere), _library.Sound(30)));
+        StepUntilLoaded();
+
+        Events.Session.MainMediaSeekTime.Send(6);
+        _headset.StepUntil("both at the new time", () => Video.GetCurrentTime() > 5 && Audio.GetCurrentTime() > 5);
+        Assert.Equal(Audio.GetCurrentTime(), Video.GetCurrentTime(), tolerance: 0.2);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ASoundWhosePictureIsBrokenStillPlaysAndCanBePaused(bool inQuestion)
+    {
+        var (picture, sound) = (_library.Picture(Flat), _library.Sound(30));
+        File.WriteAllText(picture.image!.file.cachePath, "Not a picture.");
+        if (inQuestion)
+        {
+            var quiz = _library.Add(ContentType.Quiz);
+            quiz.quiz!.questions.Add(new QuizQuestion());
+            Load(_library.Entry(quiz));
+            _player.PlayItem(picture, sound, null, sendCloseEvent: false);
+        }
+        else
+        {
+            Globals.asyncMode = true;
+            Load(_library.Entry(picture, sound));
+        }
+
+        _headset.StepUntil("the sound", () => Audio.IsPlaying() && IsShown(_player.buttonPause));
+        Assert.True(_headset.Log.Has("loading error"));
+        Assert.Empty(_loaded);
+    }
+
+    [Fact]
     public void SelfPacedMediaStartByThemselvesAndFollowTheButtons()
     {
         Globals.asyncMode = true;

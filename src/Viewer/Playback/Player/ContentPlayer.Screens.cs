@@ -102,9 +102,10 @@ public sealed partial class ContentPlayer
                 Log.Debug("[ContentPlayer] All images loaded");
             ReportLoaded();
         }
-        else if (_slideshow)
+        else
         {
-            // The slides that follow wait for the soundtrack's clock.
+            // The sound plays on without its picture, where the wearer can pause it; a slideshow's later slides
+            // wait for its clock.
             PlayAudioIfLoaded();
         }
     }
