@@ -97,6 +97,32 @@ public sealed class HandGestureTests : IDisposable
     }
 
     [Theory]
+    [InlineData(Hand.Right)]
+    [InlineData(Hand.Left)]
+    public void AScaleThatFollowsAnotherGestureMeasuresFromWhereTheHandsAre(Hand first)
+    {
+        var carried = _right + new Vector3(0.3f, 0, 0);
+        Open(Hand.Right, _right);
+        if (first == Hand.Right)
+        {
+            Pinch(Hand.Right, _right, carried);
+        }
+        else
+        {
+            // The right hand wanders, open, while the left turns the model.
+            Pinch(Hand.Left, _left);
+            Open(Hand.Right, carried);
+        }
+
+        Pinch(first == Hand.Right ? Hand.Left : Hand.Right, first == Hand.Right ? _left : carried);
+        Assert.Equal("Scale", Markers);
+        Pinch(Hand.Left, _left);
+
+        _headset.StepFor(3);
+        Assert.Equal(1, _models.transScale.LocalScale.X, tolerance: 0.001f);
+    }
+
+    [Theory]
     [InlineData(Hand.Left, "Rotate")]
     [InlineData(Hand.Right, "Move")]
     public void APinchStartsOnlyWhenRaisedAndHoldsUntilTheHandIsLost(Hand hand, string gesture)

@@ -24,7 +24,8 @@ public sealed class ModelHandsTransformer : SmartBehaviour
     private bool _foundLeft;
     private bool _foundRight;
 
-    // The index tips in the world: now, and where the next step of a gesture is measured from.
+    // The index tips in the world: now, and where the next step of a gesture is measured from. Every gesture keeps
+    // both references current, so that the one that follows starts from where the hands are.
     private Vector3 _posRight;
     private Vector3 _posRightPrev;
     private Vector3 _posLeft;
@@ -128,6 +129,7 @@ public sealed class ModelHandsTransformer : SmartBehaviour
     {
         var travel = MainCamera.Transform?.InverseTransformDirection(_posLeft - _posLeftPrev) ?? Vector3.Zero;
         _posLeftPrev = _posLeft;
+        MeasureFromRightHand();
         if (MathF.Abs(travel.X) > MathF.Abs(travel.Y))
             modelManager.RotateY(-travel.X * DEGREES_PER_METRE);
         else if (MathF.Abs(travel.Y) > MathF.Abs(travel.X))
@@ -137,7 +139,7 @@ public sealed class ModelHandsTransformer : SmartBehaviour
 
     private Vis Move()
     {
-        _posLeftPrev = _posLeft;
+        (_posLeftPrev, _posRightPrev) = (_posLeft, _posRight);
         modelManager.Move(_posRight + _moveOffset);
         return Vis.Move;
     }
