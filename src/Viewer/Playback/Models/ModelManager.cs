@@ -89,11 +89,8 @@ public sealed partial class ModelManager : SmartBehaviour
         _handsTransformInSyncMode = showHands;
         Events.Session.ShowHands.Send(showHands);
         ResetView();
-        if (_playlist is { useEnvironmentForContent: true })
-            return;
-
-        SeeThroughHandler.Instance.Enable(showHands);
-        goSphere.IsActive = goScreen360.IsActive = !showHands;
+        if (_playlist is not { useEnvironmentForContent: true })
+            ShowRoom(showHands);
     }
 
     protected override void OnStart()
@@ -120,8 +117,19 @@ public sealed partial class ModelManager : SmartBehaviour
         goUi.IsActive = Globals.asyncMode;
         SeeThroughHandler.Instance.Enable(Globals.asyncMode);
         goSphere.IsActive = !Globals.asyncMode;
+
+        // The console may have switched the hands on before the model came.
+        if (!Globals.asyncMode && _handsTransformInSyncMode && _playlist is not { useEnvironmentForContent: true })
+            ShowRoom(true);
         if (!FollowsConsole)
             Events.Session.ShowHands.Send(true);
+    }
+
+    /// <summary>While the hands work on the model, the wearer sees the room around it instead of the backdrops.</summary>
+    private void ShowRoom(bool show)
+    {
+        SeeThroughHandler.Instance.Enable(show);
+        goSphere.IsActive = goScreen360.IsActive = !show;
     }
 
     private void OnLoadPlaylist(Playlist playlist)

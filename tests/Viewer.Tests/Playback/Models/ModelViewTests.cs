@@ -46,11 +46,14 @@ public sealed class ModelViewTests : ModelStage
     [InlineData("sync", false, false)]
     [InlineData("async", true, true)]
     [InlineData("quiz", true, false)]
-    [InlineData("hands", true, false)]
+    [InlineData("hands", true, true)]
+    [InlineData("hands in a playlist that uses its environment", true, false)]
     public void TheModeDecidesWhoSteersAndWhatSurroundsTheModel(string mode, bool wearerSteers, bool seeThrough)
     {
         Globals.asyncMode = mode == "async";
-        Manager.NetValues(0, 70, Vector3.Zero, 1, -1, showHands: mode == "hands");
+        if (mode.EndsWith("environment", StringComparison.Ordinal))
+            Events.Session.LoadPlaylist.Send(new Playlist { useEnvironmentForContent = true });
+        Manager.NetValues(0, 70, Vector3.Zero, 1, -1, showHands: mode.StartsWith("hands", StringComparison.Ordinal));
         if (mode == "quiz")
             Events.Quiz.Play.Send(new Playlist(), new ContentItem(ContentType.Quiz));
         var hands = Headset.Record(Events.Session.ShowHands);
@@ -62,6 +65,7 @@ public sealed class ModelViewTests : ModelStage
         Assert.Equal(wearerSteers ? 30 : 70, Manager.transRotY.LocalEulerAngles.Y, tolerance: 0.01f);
         Assert.Equal(wearerSteers, hands[^1]);
         Assert.Equal((seeThrough, !seeThrough), (Headset.Host.Xr.SeeThrough, Manager.goSphere.IsActiveInHierarchy));
+        Assert.Equal(mode != "hands", Manager.goScreen360.IsActive);
         Assert.Equal(
             mode == "quiz" ? Manager.modelOffsetQuiz : Manager.modelOffsetDef, Manager.transModelOffset.LocalPosition);
 
