@@ -68,11 +68,19 @@ public sealed class ModelTip : NetSessionBehaviour
         // Other tips hang among the parts, and must not shift their numbers.
         var part = model?.Tree().Where(node => node.FindInParents<ModelTip>() is null)
             .ElementAtOrDefault(_parent.Value);
-        return part?.Find<MeshRenderer>() switch
+        if (part is null)
+            return null;
+
+        // A part may carry both kinds; its plain mesh takes precedence over its skin.
+        Transform? bone = null;
+        foreach (var component in part.Components)
         {
-            SkinnedMeshRenderer skinned => skinned.RootBone,
-            { } rigid => rigid.Transform,
-            null => null,
-        };
+            if (component is SkinnedMeshRenderer skinned)
+                bone ??= skinned.RootBone;
+            else if (component is MeshRenderer rigid)
+                return rigid.Transform;
+        }
+
+        return bone;
     }
 }

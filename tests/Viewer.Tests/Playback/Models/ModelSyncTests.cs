@@ -71,6 +71,21 @@ public sealed class ModelSyncTests : ModelStage
             new Vector3(0, 0.25f, 0), Manager.transParent.InverseTransformPoint(Tips()[0].Position), Near.Equal);
     }
 
+    [Fact]
+    public void APartWithBothAMeshAndASkinHoldsTheTipItself()
+    {
+        using var console = Join();
+        Play(console, SKINNED);
+        var skin = Manager.Model!.FindInChildren<SkinnedMeshRenderer>().Single();
+        skin.SceneObject.Add(new MeshRenderer(skin.Mesh, new LitMaterial()));
+        var part = Manager.Model.Tree().ToList().IndexOf(skin.SceneObject);
+
+        console.Send($"tip 1 0 0 0 {part}");
+
+        Headset.StepUntil("the tip", () => Tips().Count > 0);
+        Assert.Same(skin.Transform, Tips()[0].Parent);
+    }
+
     private ConsoleProcess Join()
     {
         var console = new ConsoleProcess(ModelLibrary.Write(
