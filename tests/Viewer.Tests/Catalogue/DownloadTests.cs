@@ -147,6 +147,26 @@ public sealed class DownloadTests : TransferRig
     }
 
     [Theory]
+    [InlineData(HttpStatusCode.NotFound, "NotFound", "Файл не найден на сервере.")]
+    [InlineData(HttpStatusCode.Forbidden, "Forbidden", "Сервер не дал доступа к файлу.")]
+    [InlineData(HttpStatusCode.ServiceUnavailable, "ServiceUnavailable", "Сервер не смог выполнить запрос (код 503).")]
+    [InlineData(HttpStatusCode.Conflict, "Conflict", "Сервер отклонил запрос (код 409).")]
+    [InlineData(null, "Connection reset", "Связь с сервером оборвалась во время загрузки.")]
+    public void AFailedDownloadIsToldToTheWearerInTheirWordsAndToTheCallerAsItCame(
+        HttpStatusCode? status, string error, string wearerReads)
+    {
+        if (status is { } answer)
+            server.Route("/content/a/1", exchange => exchange.Send(answer));
+        else
+            server.Truncate("/content/a/1", Bytes(100), at: 40);
+
+        Assert.Equal(error, EndOf(Download(new() { uri = "a/1", size = 100 })));
+        headset.StepUntil("a message", () => messages.Count > 0);
+        Assert.Equal([$"Ошибка сервера!\n\n{wearerReads}"], messages);
+        Assert.True(headset.Log.Has($"download error [{error}]"));
+    }
+
+    [Theory]
     [InlineData(HttpStatusCode.OK, """Success {"token":"s3cr3t"}""")]
     [InlineData(HttpStatusCode.NotFound, "Error HTTP 404: Not Found")]
     public void APostSendsItsFormAndKeepsTokensOutOfTheLog(HttpStatusCode status, string outcome)

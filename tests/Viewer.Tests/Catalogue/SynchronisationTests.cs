@@ -52,7 +52,7 @@ public sealed class SynchronisationTests : TransferRig
         ContentServer.DownloadFile(new() { uri = "b/missing", size = 1 }, false, false);
 
         AssertStatuses(Synchronizing, SynchronizationFailed);
-        Assert.Equal(["Ошибка сервера!\n\nNotFound"], messages);
+        Assert.Equal(["Ошибка сервера!\n\nФайл не найден на сервере."], messages);
     }
 
     [Fact]

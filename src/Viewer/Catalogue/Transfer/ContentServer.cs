@@ -79,7 +79,10 @@ public static partial class ContentServer
     }
 
     /// <summary>Tells the wearer why a request failed. Safe on any thread.</summary>
-    public static void ShowError(string apiStatus, string error)
+    public static void ShowError(string apiStatus, string error) => ShowError(apiStatus, error, detail: error);
+
+    /// <param name="detail">What the message box says of an error that it has no words of its own for.</param>
+    private static void ShowError(string apiStatus, string error, string detail)
     {
         var (message, notice) = apiStatus switch
         {
@@ -94,7 +97,7 @@ public static partial class ContentServer
             ApiStatus.PHONE_NOT_CONFIRMED or ApiStatus.ALREADY_EXISTS or ApiStatus.LOGIN_FAILED => ("", null),
             _ when error == HttpTransport.COULD_NOT_SEND =>
                 ("Ошибка подключения к серверу!\nПроверьте наличие Интернета.", Events.NoInternet),
-            _ => ($"Ошибка сервера!\n\n{error}", (SmartEvent?)null),
+            _ => ($"Ошибка сервера!\n\n{detail}", (SmartEvent?)null),
         };
         if (message == "")
             return;
@@ -194,7 +197,7 @@ public static partial class ContentServer
                 AbortWhere(other => other is { requestType: RequestType.Download, ServiceFile: null });
 
             if (request.showError)
-                ShowError(ApiStatus.SERVER_ERROR, serverResponse);
+                ShowError(ApiStatus.SERVER_ERROR, serverResponse, FailureWording.ForWearer(serverResponse));
             request.Complete(false, ApiStatus.SERVER_ERROR, serverResponse);
         }
         else if (status == CompleteStatus.Success && isDownload)

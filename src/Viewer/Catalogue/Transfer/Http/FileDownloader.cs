@@ -12,7 +12,7 @@ namespace VrViewer.Catalogue;
 /// </summary>
 public sealed class FileDownloader
 {
-    private const string CONNECTION_RESET = "Connection reset";
+    internal const string CONNECTION_RESET = "Connection reset";
     private const int WRITE_BUFFER_BYTES = 8 * 1024;
     private const int ABORT_WAIT_MS = 500;
     private const int SPEED_INTERVAL_MS = 1000;

@@ -1,0 +1,48 @@
+using System.Net;
+using System.Text.RegularExpressions;
+
+namespace VrViewer.Catalogue;
+
+/// <summary>
+/// Says in the wearer's words what a failed transfer's error text means. The text itself still goes to the log and
+/// to whoever asked for the transfer, as it was.
+/// </summary>
+internal static partial class FailureWording
+{
+    private const int FIRST_SERVER_ERROR = 500;
+
+    public static string ForWearer(string error)
+    {
+        // Texts of our own, such as a full disk, are written for the wearer already.
+        if (CyrillicLetter().IsMatch(error))
+            return error;
+        if (error == FileDownloader.CONNECTION_RESET)
+            return "Связь с сервером оборвалась во время загрузки.";
+        return StatusOf(error) is { } status ? ForStatus(status) : "Запрос к серверу не удался.";
+    }
+
+    /// <summary>A download names the status alone; an upload gives "HTTP 404: Not Found".</summary>
+    private static HttpStatusCode? StatusOf(string error)
+    {
+        if (UploadStatus().Match(error) is { Success: true } upload)
+            return (HttpStatusCode)int.Parse(upload.Groups[1].ValueSpan);
+        var isName = error is [var first, ..] && char.IsAsciiLetter(first);
+        return isName && Enum.TryParse<HttpStatusCode>(error, out var named) ? named : null;
+    }
+
+    private static string ForStatus(HttpStatusCode status) => status switch
+    {
+        HttpStatusCode.NotFound or HttpStatusCode.Gone => "Файл не найден на сервере.",
+        HttpStatusCode.Unauthorized or HttpStatusCode.Forbidden => "Сервер не дал доступа к файлу.",
+        HttpStatusCode.RequestTimeout or HttpStatusCode.GatewayTimeout => "Сервер не ответил вовремя.",
+        >= HttpStatusCode.OK and < HttpStatusCode.Ambiguous => "Сервер прислал не ту часть файла.",
+        >= (HttpStatusCode)FIRST_SERVER_ERROR => $"Сервер не смог выполнить запрос (код {(int)status}).",
+        _ => $"Сервер отклонил запрос (код {(int)status}).",
+    };
+
+    [GeneratedRegex(@"\p{IsCyrillic}")]
+    private static partial Regex CyrillicLetter();
+
+    [GeneratedRegex(@"^HTTP (\d{3}):")]
+    private static partial Regex UploadStatus();
+}
