@@ -39,7 +39,7 @@ internal sealed class Speaker : Component, IMicrophone
     AudioClip IMicrophone.Start(int seconds, int sampleRate)
     {
         (_startTime, _written) = (Time.Now, 0);
-        return _clip = new AudioClip("Microphone", new float[seconds * sampleRate], channels: 1, sampleRate);
+        return _clip = new AudioClip(new float[seconds * sampleRate], channels: 1, sampleRate);
     }
 
     void IMicrophone.End() => _clip = null;

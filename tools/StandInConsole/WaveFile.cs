@@ -17,7 +17,7 @@ internal static class WaveFile
             var file = File.ReadAllBytes(path);
             if (!file.StartsWith("RIFF"u8) || !file.AsSpan(8).StartsWith("WAVE"u8))
                 throw new FormatException("This is not a WAV file.");
-            return Decode(Path.GetFileName(path), Chunk(file, "fmt "u8), Chunk(file, "data"u8));
+            return Decode(Chunk(file, "fmt "u8), Chunk(file, "data"u8));
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
@@ -41,7 +41,7 @@ internal static class WaveFile
         }
     }
 
-    private static AudioClip Decode(string name, ReadOnlySpan<byte> format, ReadOnlySpan<byte> data)
+    private static AudioClip Decode(ReadOnlySpan<byte> format, ReadOnlySpan<byte> data)
     {
         var coding = Word(format, 0) == FORMAT_EXTENSIBLE ? Word(format, 24) : Word(format, 0);
         var channels = Word(format, 2);
@@ -60,7 +60,7 @@ internal static class WaveFile
             mono[index / channels] += value / channels;
         }
 
-        return new AudioClip(name, mono, channels: 1, rate);
+        return new AudioClip(mono, channels: 1, rate);
     }
 
     private static int Word(ReadOnlySpan<byte> bytes, int offset) =>

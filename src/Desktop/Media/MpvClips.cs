@@ -24,7 +24,7 @@ internal static partial class MpvClips
             throw new IOException("The sound is too long to be held in memory.");
 
         RandomAccess.Read(output, MemoryMarshal.AsBytes(samples.AsSpan()), 0);
-        return samples is [] ? null : new AudioClip(Path.GetFileName(url), samples, CHANNELS, IAudioOutput.SAMPLE_RATE);
+        return samples is [] ? null : new AudioClip(samples, CHANNELS, IAudioOutput.SAMPLE_RATE);
     }
 
     private static void Play(string url, AudioFileType type, string outputPath, CancellationToken cancel)

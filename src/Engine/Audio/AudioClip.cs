@@ -1,15 +1,13 @@
 namespace VrViewer.Engine;
 
 /// <summary>Sound in memory, or sound that is asked for as it plays.</summary>
-public sealed class AudioClip(string name, float[] samples, int channels, int sampleRate)
+public sealed class AudioClip(float[] samples, int channels, int sampleRate)
 {
     // Small, so that a stream is read only just ahead of what is heard.
     private const int STREAM_BLOCK_FRAMES = 128;
 
     private Action<Span<float>>? _read;
     private long _streamedFrames;
-
-    public string Name { get; } = name;
 
     /// <summary>From -1 to 1, the channels of each frame side by side.</summary>
     public float[] Samples { get; } = samples;
@@ -22,8 +20,8 @@ public sealed class AudioClip(string name, float[] samples, int channels, int sa
     public float Length => (float)Frames / SampleRate;
 
     /// <param name="read">Fills a buffer with the next samples, on the audio thread.</param>
-    public static AudioClip Streamed(string name, int frames, int channels, int sampleRate, Action<Span<float>> read) =>
-        new(name, new float[frames * channels], channels, sampleRate) { _read = read };
+    public static AudioClip Streamed(int frames, int channels, int sampleRate, Action<Span<float>> read) =>
+        new(new float[frames * channels], channels, sampleRate) { _read = read };
 
     /// <summary>The left and the right sample of a frame, counting on through the loops.</summary>
     internal Vector2 FrameAt(long frame)

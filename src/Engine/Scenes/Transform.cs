@@ -10,7 +10,6 @@ public class Transform
     public SceneObject SceneObject { get; private set; } = null!;
     public Transform? Parent { get; private set; }
     public IReadOnlyList<Transform> Children => _children;
-    public Transform Root => Parent?.Root ?? this;
 
     public virtual Vector3 LocalPosition
     {

@@ -6,7 +6,7 @@ public sealed class AudioTests
     public void WithoutASoundDeviceAClipStillPlaysToItsEnd()
     {
         using var stage = new Stage();
-        var source = stage.Add(new AudioSource { Clip = new AudioClip("Two seconds", new float[16000], 1, 8000) });
+        var source = stage.Add(new AudioSource { Clip = new AudioClip(new float[16000], 1, 8000) });
 
         source.Play();
         stage.StepFor(1);
@@ -25,8 +25,8 @@ public sealed class AudioTests
         using var stage = new Stage(host => host.Audio.IsOpen = true);
         var heard = new float[4];
         stage.Add(new AudioListener());
-        stage.Add(new AudioSource { Volume = 0.5f, Clip = new AudioClip("Ramp", [0, 1, 1], 1, 24000) }).Play();
-        AudioSource.PlayAt(new AudioClip("Click", [0.5f], 1, 48000), Axes.Right, volume: 1);
+        stage.Add(new AudioSource { Volume = 0.5f, Clip = new AudioClip([0, 1, 1], 1, 24000) }).Play();
+        AudioSource.PlayAt(new AudioClip([0.5f], 1, 48000), Axes.Right, volume: 1);
 
         stage.World.IsPaused = true;
         stage.Host.Audio.Source!(heard);

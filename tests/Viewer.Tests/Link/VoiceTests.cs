@@ -55,7 +55,7 @@ public sealed class VoiceTests
         public int Position { get; private set; }
 
         public AudioClip Start(int seconds, int sampleRate) =>
-            _clip = new("", new float[seconds * sampleRate], 1, sampleRate);
+            _clip = new(new float[seconds * sampleRate], 1, sampleRate);
 
         public void End() => _clip = null;
 

@@ -80,7 +80,7 @@ public sealed class ButtonTests : IDisposable
     {
         _stage.Host.Audio.IsOpen = true;
         _stage.Find<Camera>().With(new AudioListener());
-        var tone = new AudioClip("Tone", [.. Enumerable.Repeat(1f, 100_000)], channels: 1, sampleRate: 1000);
+        var tone = new AudioClip([.. Enumerable.Repeat(1f, 100_000)], channels: 1, sampleRate: 1000);
         var button = Add(new UiButton { soundClick = tone, soundClickVolume = 0.5f }).At(900, 0, 0);
 
         button.Click();

@@ -11,8 +11,6 @@ public abstract class NetComponent : Component
 {
     private NetObject? _object;
 
-    public bool IsSpawned => _object is { IsSpawned: true };
-    public bool IsServer => _object is { IsOnServer: true };
     public bool IsClient => _object is { IsOnServer: false };
 
     /// <summary>A client owns its player object, and the server owns everything else.</summary>

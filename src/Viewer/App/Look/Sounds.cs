@@ -6,10 +6,10 @@ internal static class Sounds
     private const int SAMPLE_RATE = 44100;
     private const float ATTACK_SECONDS = 0.002f;
 
-    public static AudioClip Hover { get; } = Tap("Hover", hertz: 1320, seconds: 0.03f);
-    public static AudioClip Click { get; } = Tap("Click", hertz: 880, seconds: 0.08f);
+    public static AudioClip Hover { get; } = Tap(hertz: 1320, seconds: 0.03f);
+    public static AudioClip Click { get; } = Tap(hertz: 880, seconds: 0.08f);
 
-    private static AudioClip Tap(string name, float hertz, float seconds)
+    private static AudioClip Tap(float hertz, float seconds)
     {
         var samples = new float[(int)(seconds * SAMPLE_RATE)];
         for (var i = 0; i < samples.Length; i++)
@@ -19,6 +19,6 @@ internal static class Sounds
             samples[i] = loudness * MathF.Sin(MathF.Tau * hertz * time);
         }
 
-        return new AudioClip(name, samples, channels: 1, SAMPLE_RATE);
+        return new AudioClip(samples, channels: 1, SAMPLE_RATE);
     }
 }

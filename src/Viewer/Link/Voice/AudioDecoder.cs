@@ -42,8 +42,7 @@ public sealed class AudioDecoder : Component
     protected override void OnStart()
     {
         var audioSource = SceneObject.Get<AudioSource>();
-        audioSource.Clip =
-            AudioClip.Streamed("StreamingAudio", frames: sampleRate, channels: 1, sampleRate, OnAudioRead);
+        audioSource.Clip = AudioClip.Streamed(frames: sampleRate, channels: 1, sampleRate, OnAudioRead);
         audioSource.Loops = true;
         audioSource.Play();
     }
