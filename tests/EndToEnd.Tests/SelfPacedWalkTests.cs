@@ -1,5 +1,6 @@
 using VrViewer.App;
 using VrViewer.Desktop;
+using VrViewer.Foundation;
 using VrViewer.Samples;
 using VrViewer.Ui;
 
@@ -52,6 +53,86 @@ public sealed class SelfPacedWalkTests : IDisposable
         Assert.Equal(SelfPacedWalk.SCORE, Assert.Single(console.Reports("quiz")).Value<int>("score"));
         Assert.DoesNotContain("[ERROR]", viewer.Log);
         Assert.DoesNotContain("Exception", viewer.Log);
+    }
+
+    [Fact]
+    public void APanelDimmedUnderThePickerTakesNoClick()
+    {
+        var (row, targets) = RehearseCovering();
+        using var console = new ConsoleProcess(SampleLibrary.Folder.Library);
+        console.Send("mode async");
+        using var viewer = new ViewerProcess(_screen, _device.Root, environment: [SampleLibrary.KeyVariable]);
+        console.WaitUntilSynchronized();
+        Hover(targets[0], "the first playlist");
+        Click(targets[0], "the first playlist");
+        Hover(row, "a row of the session");
+
+        // A new catalogue brings the picker up over the open session.
+        console.Send("urls");
+        _screen.WaitFor("the row dimmed", shot => !row.Has(shot, row.Colors.hoverColor)).Save("covered session");
+        _screen.Do("mousedown 1");
+        _screen.Do("mouseup 1");
+        _screen.Capture().Save("covered session clicked");
+
+        // What the window does next comes after the click, so that a start from it would be reported first.
+        Hover(targets[1], "the second playlist");
+        Click(targets[1], "the second playlist");
+        Hover(targets[2], "its first entry");
+        Click(targets[2], "its first entry");
+        Poll.Until("the start", () => console.Reports("started").Count > 0);
+        Assert.Equal(
+            [SampleEntries.SLIDESHOW], console.Reports("started").Select(report => report.Value<int>("entry")));
+    }
+
+    /// <summary>
+    /// Learns where a row of the session panel lies beside the picker that covers it, and where the buttons lie that
+    /// open the first playlist, and then the second playlist and its first entry from the picker.
+    /// </summary>
+    private static (Target Row, List<Target> Buttons) RehearseCovering()
+    {
+        using var fonts = new SkiaFonts();
+        using var headset = new Headset(host =>
+        {
+            RealDecoders.PlugIn(host);
+            host.Fonts = fonts;
+        });
+        SampleLibrary.LoadInto(headset);
+        headset.SetSelfPaced();
+        var buttons = new List<Target> { Press(headset, "Северное озеро") };
+
+        Events.PlaylistLoaded.Send();
+        headset.Settle();
+        var picker = headset.Find<PlaylistDialog>().canvasPlaylists.SceneObject.RectTransform;
+        var eyes = headset.Host.Xr.HeadPose.Position;
+        var row = TargetOf(headset, headset.VisibleButtons(ButtonIds.PLAY_CONTENT).First(button =>
+        {
+            var rect = button.RectTransform;
+            var middle = rect.TransformPoint(new Vector3(rect.Rect.Center, 0));
+            return picker.Project(new Ray(eyes, middle - eyes)) is not { } onPicker || !picker.Rect.Contains(onPicker);
+        }));
+        buttons.Add(Press(headset, "Солнечная система"));
+        buttons.Add(Press(headset, "Земля и её соседи"));
+        return (row, buttons);
+    }
+
+    private static Target Press(Headset headset, string name)
+    {
+        var button = headset.WaitFor(new SelfPacedWalk.Step(name));
+        var target = TargetOf(headset, button);
+        headset.Click(button);
+        headset.PointAway();
+        return target;
+    }
+
+    private static Target TargetOf(Headset headset, UiButton button)
+    {
+        var (x, y) = headset.ScreenPoint(button);
+        var edge = button.SceneObject.Add(new SceneObject("Edge", new RectTransform()));
+        var inset = button.RectTransform.Rect.Min.X + 12;
+        edge.RectTransform.AnchoredPosition = new Vector2(inset - button.RectTransform.Rect.Center.X, 0);
+        var target = new Target(x, y, headset.ScreenPoint(edge).X, button.colors[0]);
+        edge.DestroyImmediately();
+        return target;
     }
 
     /// <summary>Walks the path on a headless headset first, to learn where each button lies.</summary>

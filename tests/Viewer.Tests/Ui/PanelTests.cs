@@ -112,13 +112,32 @@ public sealed class PanelTests : IDisposable
         Assert.Equal(["cover"], _heard);
     }
 
-    private UiCanvas Add(UiCanvas panel)
+    [Fact]
+    public void ACoveredPanelTakesNoHitsAndShowsDimmedUnderItsCover()
+    {
+        var covered = Add(new UiCanvas { hideOnStart = false, goCover = Box(1, 1).Inactive() });
+        var cover = Add(new UiCanvas { coverFor = [covered] }, x: 300);
+        cover.Show();
+        _stage.StepFor(0.5);
+        Assert.Equal((true, false, true), (covered.goCover!.IsActive, _stage.PointAt(covered), _stage.PointAt(cover)));
+
+        covered.Hide();
+        _stage.StepFor(0.5);
+        covered.Show();
+        _stage.StepFor(0.5);
+        Assert.Equal((true, false), (covered.goCover.IsActive, _stage.PointAt(covered)));
+
+        cover.Hide();
+        Assert.Equal((false, true), (covered.goCover.IsActive, _stage.PointAt(covered)));
+    }
+
+    private UiCanvas Add(UiCanvas panel, float x = 0)
     {
         panel.onShowStart = () => _heard.Add("show start");
         panel.onShowEnd = () => _heard.Add("show end");
         panel.onHideStart = () => _heard.Add("hide start");
         panel.onHideEnd = () => _heard.Add("hide end");
-        _stage.Show(Target(new Canvas(), new AlphaGroup(), new Raycaster(), panel));
+        _stage.Show(Target(new Canvas(), new AlphaGroup(), new Raycaster(), panel).At(x, 0, 0));
         return panel;
     }
 }

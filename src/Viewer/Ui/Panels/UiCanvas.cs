@@ -52,6 +52,9 @@ public sealed partial class UiCanvas : SmartBehaviour
     private UiAnimationsFactor? _animationsfactor;
     private int _coverCount;
 
+    /// <summary>The show's animation has ended, and the panel would take hits but for a cover.</summary>
+    private bool _isSettled;
+
     private static event Action<UiCanvas>? onShowInternal;
     private static event Action<UiCanvas>? onHideInternal;
 
@@ -89,10 +92,14 @@ public sealed partial class UiCanvas : SmartBehaviour
         isShowed = true;
         Tweens.Kill(InstanceId);
         onShowInternal?.Invoke(this);
-        SetCovered(false);
+
+        // A panel that shows under one that covers it stays dimmed, so that two are never bright one over the other.
+        if (!IsCovered)
+            SetCovered(false);
         AnimateShow(force)?.WithId(InstanceId).OnComplete(() =>
         {
-            canvas.Enabled = _raycaster.Enabled = true;
+            (canvas.Enabled, _isSettled) = (true, true);
+            TakeHits();
             StartRoutine(Complete(shown: true, onComplete));
         });
     }
@@ -109,7 +116,8 @@ public sealed partial class UiCanvas : SmartBehaviour
         isShowed = false;
         Tweens.Kill(InstanceId);
         onHideInternal?.Invoke(this);
-        _raycaster.Enabled = false;
+        _isSettled = false;
+        TakeHits();
         AnimateHide(force)?.WithId(InstanceId).OnStart(() => onHideStart?.Invoke()).OnComplete(() =>
         {
             canvas.Enabled = false;
@@ -131,7 +139,7 @@ public sealed partial class UiCanvas : SmartBehaviour
         while (_rectRoot.Parent is RectTransform outer)
             _rectRoot = outer;
 
-        canvas.Enabled = _raycaster.Enabled = isShowed = !hideOnStart;
+        canvas.Enabled = _raycaster.Enabled = isShowed = _isSettled = !hideOnStart;
         onShowInternal += OnPanelShown;
         onHideInternal += OnPanelHidden;
         if (showByButtonId)
@@ -153,6 +161,8 @@ public sealed partial class UiCanvas : SmartBehaviour
         onComplete?.Invoke();
     }
 
+    private bool IsCovered => _coverCount > 0;
+
     private bool Covers(UiCanvas other) =>
         other != this && ((coverAll && !coverExcept.Contains(other)) || coverFor.Contains(other));
 
@@ -171,6 +181,10 @@ public sealed partial class UiCanvas : SmartBehaviour
     private void SetCovered(bool covered)
     {
         goCover?.IsActive = covered;
+        TakeHits();
         (covered ? onCover : onUncover)?.Invoke();
     }
+
+    // A covered panel lies dimmed under another, and neither the ray nor the gaze may reach through to it.
+    private void TakeHits() => _raycaster.Enabled = _isSettled && !IsCovered;
 }
