@@ -148,6 +148,19 @@ public sealed class ContentPlayerTests : IDisposable
     }
 
     [Fact]
+    public void OnTheEnginesOwnPlayersALateJoinerStartsOnceItsMediaAreOpen()
+    {
+        var player = OnEnginePlayers();
+        Load(_library.Entry(Film(Sphere), _library.Sound(9)), videoTime: 5, audioTime: 6);
+        Events.Session.PauseMedia.Send(false);
+
+        _headset.StepUntil(
+            "both playing", () => player.videoPlayer.IsPlaying() && player.audioPlayer.IsPlaying());
+        Assert.InRange(player.videoPlayer.GetCurrentTime(), 5, 6.9);
+        Assert.InRange(player.audioPlayer.GetCurrentTime(), 6, 8.9);
+    }
+
+    [Fact]
     public void TheConsolesSeekMovesAFilmAndItsSeparateSoundTogether()
     {
         Load(_library.Entry(Film(Sphere), _library.Sound(30)));
@@ -308,6 +321,25 @@ public sealed class ContentPlayerTests : IDisposable
             _headset.World.IsPaused = false;
             Assert.Equal(asyncMode ? 1 : 0, stops.Count);
         }
+    }
+
+    /// <summary>Puts a player over the engine's own video player and audio source in place of the scene's.</summary>
+    private ContentPlayer OnEnginePlayers()
+    {
+        var film = _headset.Add(new VideoPlayer { targetTexture = new Texture(TextureFormat.Rgb24, hasMipmaps: false) });
+        var video = _headset.Add(new EngineVideoPlayerAdapter(film, _headset.Add(new AudioSource())));
+        var audio = _headset.Add(new EngineAudioPlayerAdapter(_headset.Add(new AudioSource())));
+        _player.SceneObject.DestroyImmediately();
+        return _headset.Add(new ContentPlayer
+        {
+            videoPlayerBehaviour = video,
+            audioPlayerBehaviour = audio,
+            modelManager = _player.modelManager,
+            screen360 = _player.screen360,
+            screen2D = _player.screen2D,
+            buttonPause = _player.buttonPause,
+            buttonUnpause = _player.buttonUnpause,
+        });
     }
 
     private static bool IsShown(UiButton button) => button.Transform.Parent!.SceneObject.IsActive;
