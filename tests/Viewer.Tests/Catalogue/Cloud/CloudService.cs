@@ -1,6 +1,8 @@
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.WebUtilities;
+using Microsoft.Net.Http.Headers;
 
 namespace VrViewer.Tests;
 
@@ -30,14 +32,21 @@ internal sealed class CloudService : IDisposable
 
     public void Dispose() => Task.Run(() => _app.DisposeAsync().AsTask()).Wait();
 
+    // Part by part, in the order on the wire: a form reader would list every field before every file.
     private async Task Answer(HttpContext context)
     {
-        var form = await context.Request.ReadFormAsync();
-        List<string> parts = [.. form.Select(field => $"{field.Key}={field.Value}")];
-        foreach (var file in form.Files)
+        var boundary = HeaderUtilities.RemoveQuotes(MediaTypeHeaderValue.Parse(context.Request.ContentType).Boundary);
+        var reader = new MultipartReader(boundary.Value!, context.Request.Body);
+        List<string> parts = [];
+        while (await reader.ReadNextSectionAsync() is { } section)
         {
-            using var content = new StreamReader(file.OpenReadStream());
-            parts.Add($"{file.Name}={file.FileName}:{file.ContentType}:{await content.ReadToEndAsync()}");
+            var disposition = section.GetContentDispositionHeader()!;
+            var name = HeaderUtilities.RemoveQuotes(disposition.Name).Value;
+            using var content = new StreamReader(section.Body);
+            var value = await content.ReadToEndAsync();
+            parts.Add(disposition.IsFileDisposition()
+                ? $"{name}={HeaderUtilities.RemoveQuotes(disposition.FileName).Value}:{section.ContentType}:{value}"
+                : $"{name}={value}");
         }
 
         Calls.Add((context.Request.Path.Value!, parts));
