@@ -7,6 +7,8 @@ namespace VrViewer.Tests;
 /// <summary>A headset in the session of the real stand-in console.</summary>
 public sealed class SessionTests : IDisposable
 {
+    private const double LATE_COPY_SECONDS = 2;
+
     private readonly Headset _headset = new();
     private ConsoleProcess _console;
 
@@ -78,7 +80,14 @@ public sealed class SessionTests : IDisposable
         Guard.Run(() => throw new InvalidOperationException("line with a trace"));
         _headset.Log.TakeExceptions();
         Log.Info("line without end \ud800" + new string('я', 500_000));
+
         _headset.StepUntil("the lines", () => Lines().Count == 3);
+
+        // Time for a late copy to be sent; the records go up in order, so that it would come before this one.
+        _headset.StepFor(LATE_COPY_SECONDS);
+        Log.Info("line that ends the test");
+        _headset.StepUntil("the last line", () => Lines().Exists(line => line.EndsWith("line that ends the test")));
+        Assert.Equal(4, Lines().Count);
 
         Assert.Matches(@"^\[\d\d:\d\d:\d\d\] \[INFO\] line from a thread$", Lines()[0]);
         Assert.Matches("line with a trace\n +at ", Lines()[1]);
