@@ -42,6 +42,23 @@ public sealed class ModelTests : IDisposable
     }
 
     [Fact]
+    public void APlaylistIsReadAndWrittenUnderTheKeysOfItsFile()
+    {
+        const string JSON = """
+            [{"id":1,"owner_id":2,"author":"a","name":{"dict":{"ru":"Имя"}},"type":3,"thumbnail":{"uri":"t","size":4},
+              "cover_id":5,"pause_id":6,"environment_id":7,"info":{"dict":{}},"tags":[8],"status":1,"previewable":true,
+              "use_environment_for_content":true,"timestamp":"t",
+              "content":[{"id":9,"playlist_id":1,"visual_id":10,"audio_id":11,"sort_order":12}]}]
+            """;
+        Assert.True(PlaylistDB.LoadJson(JSON, preview: false, sendEvent: false));
+
+        Cache.SavePlaylistsCacheFile(null);
+
+        var written = Cache.ReadPlaylistsCacheFile();
+        Assert.True(JToken.DeepEquals(JToken.Parse(JSON), JToken.Parse(written)), written);
+    }
+
+    [Fact]
     public void NullsMissingSlotsAndLoopsAreHarmless()
     {
         Assert.True(ContentDB.LoadJson("""

@@ -28,6 +28,20 @@ public sealed class StoreEditingTests : IDisposable
     }
 
     [Fact]
+    public void ACacheFileIsReplacedWholeAndNeverRewrittenInPlace()
+    {
+        var path = Cache.playlistsCachePath;
+        Cache.SavePlaylistsCacheFile("[1]");
+        using var old = new StreamReader(
+            new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete));
+
+        Cache.SavePlaylistsCacheFile("[2]");
+
+        Assert.Equal(("[1]", "[2]"), (old.ReadToEnd(), File.ReadAllText(path)));
+        Assert.Equal([path], Directory.GetFiles(Path.GetDirectoryName(path)!, $"{Path.GetFileName(path)}*"));
+    }
+
+    [Fact]
     public void DeletedItemsTakeTheirFoldersAndStayDeleted()
     {
         AddPictures(1, 2, 3);
