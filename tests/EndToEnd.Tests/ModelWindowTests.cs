@@ -38,6 +38,25 @@ public sealed class ModelWindowTests : IDisposable
         Assert.Empty(viewer.Errors);
     }
 
+    [Fact]
+    public void HandsSwitchedOnBeforeTheModelComesShowItInTheRoom()
+    {
+        var board = new TestModel();
+        board.Box("Board", new Vector3(1, 1, 0.1f), picture: TestModel.Quarters(
+            SKColors.Red, SKColors.Lime, SKColors.Blue, SKColors.Yellow));
+        using var console = new ConsoleProcess(
+            ModelLibrary.Write(_folder["library"], (TestModel.Zip(("board.glb", board.Glb())), [])));
+        using var viewer = new ViewerProcess(_screen, _folder["device"]);
+        console.WaitUntilSynchronized();
+
+        console.Send("model 0 0 0 0 0 1 -1 on");
+        console.Play(ModelLibrary.PLAYLIST, 1);
+
+        _screen.WaitFor("the board in the room", shot => Quarters(shot) == "RGBY" && shot[20, 360].R > 0.35f)
+            .Save("model arriving in the room");
+        Assert.Empty(viewer.Errors);
+    }
+
     /// <summary>The initials of the colours around the middle of the view, in reading order.</summary>
     private static string Quarters(Screenshot shot) =>
         string.Concat(new[] { shot[540, 300], shot[740, 300], shot[540, 500], shot[740, 500] }.Select(color =>
