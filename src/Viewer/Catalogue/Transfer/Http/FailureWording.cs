@@ -13,12 +13,14 @@ internal static partial class FailureWording
 
     public static string ForWearer(string error)
     {
-        // Texts of our own, such as a full disk, are written for the wearer already.
-        if (CyrillicLetter().IsMatch(error))
-            return error;
+        // The status goes first: whatever words the server put beside it are not shown.
+        if (StatusOf(error) is { } status)
+            return ForStatus(status);
         if (error == FileDownloader.CONNECTION_RESET)
             return "Связь с сервером оборвалась во время загрузки.";
-        return StatusOf(error) is { } status ? ForStatus(status) : "Запрос к серверу не удался.";
+
+        // Texts of our own, such as a full disk, are written for the wearer already.
+        return CyrillicLetter().IsMatch(error) ? error : "Запрос к серверу не удался.";
     }
 
     /// <summary>A download names the status alone; an upload gives "HTTP 404: Not Found".</summary>
