@@ -21,6 +21,7 @@ internal sealed partial class WindowedViewer : IDisposable
 
     public DesktopHost Host { get; }
     public World World { get; }
+    public VirtualScreen Screen => _screen;
 
     public void RunFrame()
     {

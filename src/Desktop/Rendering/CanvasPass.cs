@@ -8,6 +8,10 @@ internal sealed class CanvasPass(SkiaFonts fonts) : IDisposable
 {
     private const float MIN_ALPHA = 1f / 512;
 
+    // In software each thumbnail's upload and mipmaps take several milliseconds: a list that opens with a dozen in
+    // view shows them over as many frames, rather than all in one late frame.
+    private const int PICTURE_UPLOADS_A_FRAME = 1;
+
     private readonly CanvasView _view = new();
     private readonly PaintingCache _paintings = new(fonts);
     private readonly Mesh _quad = Mesh.Quad();
@@ -17,12 +21,14 @@ internal sealed class CanvasPass(SkiaFonts fonts) : IDisposable
 
     private EyeView _eye;
     private float _focalPixels;
+    private int _uploadsLeft;
 
     /// <summary>Once a frame, before the eyes are drawn.</summary>
     public void Prepare(World world)
     {
         _view.Collect(world);
         _paintings.DropUnused();
+        _uploadsLeft = PICTURE_UPLOADS_A_FRAME;
     }
 
     /// <param name="height">Of the picture that is drawn into, in pixels.</param>
@@ -74,13 +80,25 @@ internal sealed class CanvasPass(SkiaFonts fonts) : IDisposable
             case Image { RingThickness: <= 0 } image:
                 DrawShape(visible, image, rect with { Max = rect.PointAt(new Vector2(image.FillAmount, 1)) });
                 break;
-            case Picture { Texture: { IsDisposed: false } texture }:
+            case Picture { Texture: { IsDisposed: false } texture } when MayUpload(texture):
                 GpuTexture.Bind(texture);
                 Use(_pictureShaders, visible, rect, visible.Graphic.Color)
                     .Set("leastAlpha", texture.Format == TextureFormat.Rgb24 ? 1 : 0);
                 GpuMesh.Draw(_quad);
                 break;
         }
+    }
+
+    // A picture that waits for its turn is not drawn until then.
+    private bool MayUpload(Texture texture)
+    {
+        if (!GpuTexture.IsOutOfDate(texture))
+            return true;
+        if (_uploadsLeft == 0)
+            return false;
+
+        _uploadsLeft--;
+        return true;
     }
 
     private void DrawShape(in VisibleGraphic visible, Image image, Rect rect)

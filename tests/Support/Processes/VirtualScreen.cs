@@ -60,8 +60,17 @@ public sealed class VirtualScreen : IDisposable
 
     public void MoveMouse(int x, int y) => Do($"mousemove {x} {y}");
 
-    public void Click(int x, int y) =>
-        Do($"mousemove {x} {y} sleep {HOLD_SECONDS} mousedown 1 sleep {HOLD_SECONDS} mouseup 1");
+    public void Click(int x, int y)
+    {
+        using var click = StartClick(x, y);
+        click.WaitForSuccess();
+    }
+
+    /// <summary>Clicks without waiting, for a caller that must run the window's frames meanwhile.</summary>
+    public ChildProcess StartClick(int x, int y) => new(
+        "xdotool",
+        $"mousemove {x} {y} sleep {HOLD_SECONDS} mousedown 1 sleep {HOLD_SECONDS} mouseup 1".Split(' '),
+        [Variable]);
 
     public void Drag(int button, (int X, int Y) from, (int X, int Y) to) => Do(
         $"mousemove {from.X} {from.Y} mousedown {button} sleep {HOLD_SECONDS} "

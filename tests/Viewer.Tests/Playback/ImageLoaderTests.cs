@@ -14,15 +14,19 @@ public sealed class ImageLoaderTests : IDisposable
     public void Dispose() => _headset.Dispose();
 
     [Fact]
-    public void AThumbnailIsSharedUntilItsLastHolderLetsGo()
+    public void AThumbnailIsDecodedOnceOffTheMainThreadAndSharedUntilItsLastHolderLetsGo()
     {
+        var decoder = new WatchedDecoder();
+        _headset.Host.Pictures = decoder;
         var path = Picture("a.JPG");
-        var texture = ImageLoader.Load(path, null, out var error, replace: false)!;
-        Assert.Equal(("", 64, 32, TextureFormat.Rgb24), (error, texture.Width, texture.Height, texture.Format));
-        Assert.Same(texture, ImageLoader.Load(path, null, out _, replace: false));
+        var (first, second) = (ImageLoader.Load(path, null, replace: false), ImageLoader.Load(path, null, false));
+        var (texture, error) = Finish(first);
+        Assert.Same(texture, Await(second));
+        Assert.Equal(("", 64, 32, TextureFormat.Rgb24), (error, texture!.Width, texture.Height, texture.Format));
+        Assert.NotEqual(Environment.CurrentManagedThreadId, Assert.Single(decoder.Threads));
 
         Picture("a.JPG", 10, 20);
-        Assert.Same(texture, ImageLoader.Load(path, null, out _, replace: true));
+        Assert.Same(texture, Await(ImageLoader.Load(path, null, replace: true)));
         Assert.Equal(10, texture.Width);
 
         ImageLoader.Dispose(path);
@@ -92,7 +96,8 @@ public sealed class ImageLoaderTests : IDisposable
         Assert.Null(Await(ImageLoader.LoadNative(path, meta)));
         Assert.True(_headset.Log.Has(reason));
         Assert.True(_headset.Log.Has("[ERROR] [ImageLoader] Native Image loading error [a.jpg]"));
-        Assert.Null(ImageLoader.Load(path, meta, out var error, replace: false));
+        var (texture, error) = Finish(ImageLoader.Load(path, meta, replace: false));
+        Assert.Null(texture);
         Assert.True(error != "" && _headset.Log.Has($"[ERROR] [ImageLoader] Image loading error [{error}]"));
     }
 
@@ -128,9 +133,11 @@ public sealed class ImageLoaderTests : IDisposable
     private string Picture(string name, int width = 64, int height = 32) =>
         TestMedia.WriteQuarters(_headset.Folder[name], width, height);
 
-    private Texture? Await(Task<(Texture? Texture, string? Error)> load)
+    private Texture? Await<TError>(Task<(Texture? Texture, TError Error)> load) => Finish(load).Texture;
+
+    private (Texture? Texture, TError Error) Finish<TError>(Task<(Texture? Texture, TError Error)> load)
     {
         _headset.StepUntil("the end of the load", () => load.IsCompleted);
-        return load.Result.Texture;
+        return load.Result;
     }
 }

@@ -38,6 +38,10 @@ internal sealed class GpuTexture : IDisposable
         copy.Bind();
     }
 
+    /// <summary>Whether <see cref="Bind(Texture)"/> would have to upload the texture's pixels first.</summary>
+    public static bool IsOutOfDate(Texture texture) =>
+        texture.NativeId == 0 && (texture.HostCopy as GpuTexture)?._copiedVersion != texture.Version;
+
     public void Bind() => Gl.BindTexture(Gl.TEXTURE_2D, Id);
 
     /// <summary>Replaces the picture. With no pixels, it only makes room for one of that size.</summary>

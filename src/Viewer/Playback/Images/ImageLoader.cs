@@ -1,47 +1,77 @@
 namespace VrViewer.Playback;
 
 /// <summary>
-/// Turns cached picture files into textures, deciphering them in memory. Thumbnails take the managed path: decoded
-/// within the call and shared by count. Content takes the native path: decoded elsewhere, one image to a path.
+/// Turns cached picture files into textures, deciphering them in memory. Thumbnails take the managed path: decoded on
+/// threads of its own and shared by count. Content takes the native path: decoded elsewhere, one image to a path.
 /// </summary>
 public static class ImageLoader
 {
+    // Thumbnails: a list of hundreds fills within a second or so on two, and the pool stays free for the network.
+    private const int DECODING_THREADS = 2;
+
     private static readonly Dictionary<string, Reference> _references = [];
     private static readonly Dictionary<string, NativeImage> _referencesNative = [];
 
-    /// <summary>The file's shared texture, which the caller then holds until it calls <see cref="Dispose"/>.</summary>
+    private static readonly TaskFactory _decoders =
+        new(new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, DECODING_THREADS).ConcurrentScheduler);
+
+    // Files being decoded for the managed path, by path.
+    private static readonly Dictionary<string, Task<Texture>> _decoding = [];
+
+    /// <summary>
+    /// The file's shared texture, which the caller then holds until it calls <see cref="Dispose"/>. A file that is
+    /// not held yet is read and decoded on other threads, and the result comes back on the main thread.
+    /// </summary>
     /// <param name="replace">
     /// Decode a file that is held already again, into the same texture, without holding it.
     /// </param>
-    /// <returns>Null, with an error, when the file cannot be read or decoded.</returns>
-    public static Texture? Load(string path, string? keyMeta, out string error, bool replace)
+    /// <returns>No texture, with an error, when the file cannot be read or decoded.</returns>
+    public static async Task<(Texture? texture, string error)> Load(string path, string? keyMeta, bool replace)
     {
         if (Log.canTrace)
             Log.Trace($"[ImageLoader] Loading image [{path}]...");
-        error = "";
         if (_references.TryGetValue(path, out var held) && !replace)
-        {
-            held.count++;
-            if (Log.canTrace)
-                Log.Trace($"[ImageLoader] Image [{GetFileName(path)}] loaded from Memory, references [{held.count}]");
-            return held.texture;
-        }
+            return (Hold(path, held), "");
 
+        Texture decoded;
         try
         {
-            var texture = Decode(path, keyMeta, held?.texture);
-            var verb = _references.TryAdd(path, new Reference(texture)) ? "loaded" : "replaced";
-            if (Log.canTrace)
-                Log.Trace($"[ImageLoader] Image [{GetFileName(path)}] {verb} from Source [{path}]");
-            return texture;
+            // Another holder may have let it go meanwhile, and with it the texture that this load shared.
+            do
+                decoded = await Decoding(path, keyMeta);
+            while (decoded.IsDisposed && !_references.ContainsKey(path));
         }
         catch (Exception failure)
         {
-            error = failure.Message;
             if (Log.canError)
-                Log.Error($"[ImageLoader] Image loading error [{error}]");
-            return null;
+                Log.Error($"[ImageLoader] Image loading error [{failure.Message}]");
+            return (null, failure.Message);
         }
+
+        if (!_references.TryGetValue(path, out held))
+        {
+            _references.Add(path, new Reference(decoded));
+            if (Log.canTrace)
+                Log.Trace($"[ImageLoader] Image [{GetFileName(path)}] loaded from Source [{path}]");
+            return (decoded, "");
+        }
+
+        if (held.texture == decoded)
+            return (Hold(path, held), "");
+
+        if (replace)
+        {
+            held.texture.SetPixels(decoded.Width, decoded.Height, decoded.Pixels);
+            if (Log.canTrace)
+                Log.Trace($"[ImageLoader] Image [{GetFileName(path)}] replaced from Source [{path}]");
+        }
+        else
+        {
+            Hold(path, held);
+        }
+
+        decoded.Dispose();
+        return (held.texture, "");
     }
 
     public static void Dispose(string? path)
@@ -114,13 +144,41 @@ public static class ImageLoader
     internal static byte[]? ReadFile(string path, string? keyMeta) =>
         string.IsNullOrEmpty(keyMeta) ? File.ReadAllBytes(path) : Cryptor.DecryptImage(path, keyMeta);
 
-    private static Texture Decode(string path, string? keyMeta, Texture? texture)
+    private static Texture Hold(string path, Reference held)
+    {
+        held.count++;
+        if (Log.canTrace)
+            Log.Trace($"[ImageLoader] Image [{GetFileName(path)}] loaded from Memory, references [{held.count}]");
+        return held.texture;
+    }
+
+    /// <summary>The decoding of the file, shared by every load of it that waits meanwhile.</summary>
+    private static async Task<Texture> Decoding(string path, string? keyMeta)
+    {
+        if (!_decoding.TryGetValue(path, out var decoding))
+        {
+            var decoder = World.Current.Host.Pictures;
+            _decoding[path] = decoding = _decoders.StartNew(() => Decode(decoder, path, keyMeta));
+        }
+
+        try
+        {
+            return await decoding;
+        }
+        finally
+        {
+            // The first of its loads to resume ends it; a later load of the file reads the file again.
+            if (_decoding.GetValueOrDefault(path) == decoding)
+                _decoding.Remove(path);
+        }
+    }
+
+    /// <summary>On a decoding thread.</summary>
+    private static Texture Decode(IPictureDecoder decoder, string path, string? keyMeta)
     {
         var isJpeg = Path.GetExtension(path).ToLowerInvariant() is ".jpg" or ".jpeg";
-        texture ??= new Texture(isJpeg ? TextureFormat.Rgb24 : TextureFormat.Rgba32, hasMipmaps: true);
-
-        // A failure leaves the texture as it was: a new one holds nothing yet, and an old one is still on show.
-        return World.Current.Host.Pictures.TryDecode(ReadFile(path, keyMeta), texture)
+        var texture = new Texture(isJpeg ? TextureFormat.Rgb24 : TextureFormat.Rgba32, hasMipmaps: true);
+        return decoder.TryDecode(ReadFile(path, keyMeta), texture)
             ? texture
             : throw new InvalidDataException($"Image file [{path}] is corrupted");
     }

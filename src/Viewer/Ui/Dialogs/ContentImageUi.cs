@@ -80,7 +80,7 @@ public sealed class ContentImageUi : Component
                 return;
 
             if (success)
-                LoadFromCache(file);
+                LoadFromCache(file, number);
             else
                 Fail(error);
         }
@@ -132,12 +132,22 @@ public sealed class ContentImageUi : Component
             Load();
     }
 
-    private void LoadFromCache(ContentFile file)
+    // Nobody awaits it: the frame loop logs whatever it throws.
+    private async void LoadFromCache(ContentFile file, int number)
     {
         if (Log.canTrace)
             Log.Trace($"[ContentImageUi] Loading image [{file.uri}]");
 
-        if (ImageLoader.Load(file.cachePath, _meta, out var error, replace: false) is not { } texture)
+        var (texture, error) = await ImageLoader.Load(file.cachePath, _meta, replace: false);
+        if (number != _loadNumber || IsDestroyed)
+        {
+            // Given up or replaced while it was decoding: the reference that it took goes straight back.
+            if (texture is not null)
+                ImageLoader.Dispose(file.cachePath);
+            return;
+        }
+
+        if (texture is null)
         {
             if (Log.canError)
                 Log.Error($"[ContentImageUi] Image [{file.uri}] loading error [{error}]");

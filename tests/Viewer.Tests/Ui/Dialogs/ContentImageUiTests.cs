@@ -1,6 +1,5 @@
 using SkiaSharp;
 using VrViewer.Catalogue;
-using VrViewer.Desktop;
 using VrViewer.Ui;
 
 namespace VrViewer.Tests;
@@ -8,11 +7,12 @@ namespace VrViewer.Tests;
 public sealed class ContentImageUiTests : TransferRig
 {
     private readonly Recording<string> _events = new();
+    private readonly WatchedDecoder _decoder = new();
 
-    public ContentImageUiTests() => headset.Host.Pictures = new PictureDecoder();
+    public ContentImageUiTests() => headset.Host.Pictures = _decoder;
 
     [Fact]
-    public void ACachedThumbnailShowsAFrameLaterAndIsReleasedByItsLastHolder()
+    public void ACachedThumbnailShowsOnceDecodedAndIsReleasedByItsLastHolder()
     {
         var item = Item("a/wide.png", Png(30, 10), cached: true);
         var (first, second) = (Widget(), Widget());
@@ -20,19 +20,52 @@ public sealed class ContentImageUiTests : TransferRig
         second.LoadThumbnail(item);
         Assert.Null(first.image.Texture);
 
-        headset.Step();
+        headset.StepUntil("the thumbnails", () => first.image.Texture is not null && second.image.Texture is not null);
         var texture = first.image.Texture!;
         Assert.Same(texture, second.image.Texture);
         Assert.Equal(3, first.fitter.AspectRatio);
 
         // Loading again must not take a second reference.
         first.Load();
-        headset.Step();
+        headset.Settle();
         first.Dispose();
         Assert.False(texture.IsDisposed);
         second.SceneObject.DestroyImmediately();
         Assert.True(texture.IsDisposed);
         Assert.Empty(server.Requests);
+    }
+
+    // Either widget may come back first from the decoding that they share.
+    [Theory]
+    [InlineData("none")]
+    [InlineData("after")]
+    [InlineData("before")]
+    public void AThumbnailGivenUpWhileItIsDecodedLeavesNoTextureBehind(string anotherWidgetLoads)
+    {
+        var item = Item("a/wide.png", Png(30, 10), cached: true);
+        var (leaving, staying) = (Widget(), Widget());
+        _decoder.Hold();
+        foreach (var widget in anotherWidgetLoads == "before" ? [staying, leaving] : new[] { leaving, staying })
+        {
+            if (widget == leaving || anotherWidgetLoads != "none")
+                widget.LoadThumbnail(item);
+            headset.StepUntil("the decoding", () => !_decoder.Threads.IsEmpty);
+            headset.Step(2);
+        }
+
+        leaving.SceneObject.DestroyImmediately();
+        _decoder.Release();
+        if (anotherWidgetLoads == "none")
+        {
+            headset.StepUntil("the texture let go", () => _decoder.Made.Count == 1 && _decoder.Made.All(
+                texture => texture.IsDisposed));
+        }
+        else
+        {
+            headset.StepUntil("the other widget's thumbnail", () => staying.image.Texture is not null);
+            headset.Settle();
+            Assert.Equal([staying.image.Texture], _decoder.Made.Where(texture => !texture.IsDisposed));
+        }
     }
 
     [Fact]
@@ -114,7 +147,7 @@ public sealed class ContentImageUiTests : TransferRig
         Assert.Empty(_events);
 
         widget.SceneObject.IsActive = true;
-        headset.Step();
+        headset.StepUntil("the picture", () => widget.image.Texture is not null);
         var texture = widget.image.Texture!;
         Assert.Equal(1600, texture.Width);
 
