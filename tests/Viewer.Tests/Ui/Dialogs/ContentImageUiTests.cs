@@ -99,6 +99,7 @@ public sealed class ContentImageUiTests : TransferRig
         var widget = Widget();
         widget.showErrors = showErrors;
         widget.LoadThumbnail(Item("a/corrupt.png", Bytes(100), cached: true));
+        headset.StepUntil("the failure", () => _events.Count == 2);
         headset.Settle();
 
         Assert.Equal(["loading", "error"], _events);
