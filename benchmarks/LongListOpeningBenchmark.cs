@@ -12,6 +12,7 @@ namespace VrViewer.Benchmarks;
 internal sealed class LongListOpeningBenchmark : IBenchmark
 {
     private const int ENTRIES = 200;
+    private const double MIB = 1024 * 1024;
     private const int ROUNDS = 5;
     private const int FRAMES_AT_REST = 100;
 
@@ -31,6 +32,9 @@ internal sealed class LongListOpeningBenchmark : IBenchmark
         var rounds = Enumerable.Range(0, ROUNDS).Select(_ => Round(viewer)).ToList();
         var median = rounds.OrderBy(round => round.Longest - round.Idle).ElementAt(ROUNDS / 2);
         var all = string.Join(", ", rounds.Select(round => $"{round.Longest - round.Idle:0}"));
+        var (before, peak) = (rounds[0].Before, rounds.Max(round => round.Peak));
+        Settle(viewer);
+        var after = Resident();
         return
         [
             new(
@@ -39,29 +43,45 @@ internal sealed class LongListOpeningBenchmark : IBenchmark
                 33,
                 "ms",
                 $"{median.Longest:0.#} against {median.Idle:0.#} ms; rounds {all} ms"),
+            Figure.Ratio(
+                $"Memory after opening and closing {ENTRIES} entries {ROUNDS} times, against before",
+                after,
+                before,
+                "MiB",
+                goal: 1.1) with { Detail = $"{after:0} against {before:0} MiB, at most {peak:0} MiB while open" },
         ];
     }
 
-    private static (double Idle, double Longest) Round(WindowedViewer viewer)
+    private static (double Idle, double Longest, double Before, double Peak) Round(WindowedViewer viewer)
     {
         Settle(viewer);
+        var before = Resident();
         var idle = Median(Frames(viewer, FRAMES_AT_REST));
         var (x, y) = ScreenPoint(viewer, Row(viewer)!.buttonLoadPlaylist);
         using var click = viewer.Screen.StartClick(x, y);
 
         var dialog = viewer.World.Find<SessionDialog>()!;
         var frames = new List<double>();
+        var peak = before;
         var watch = Stopwatch.StartNew();
         while (!Opened(dialog))
         {
             frames.AddRange(Frames(viewer, 1));
+            peak = Math.Max(peak, Environment.WorkingSet / MIB);
             if (watch.Elapsed.TotalSeconds > Poll.DEADLINE_SECONDS)
                 throw new TimeoutException("The list did not open with its thumbnails.");
         }
 
         frames.AddRange(Frames(viewer, FRAMES_AFTER_OPENING));
         UiButtons.Send(ButtonIds.STOP_PLAYLIST, UiButtons.EventType.CLICK, null);
-        return (idle, frames.Max());
+        return (idle, frames.Max(), before, peak);
+    }
+
+    // What the machine gives the process, once the collector has had its turn.
+    private static double Resident()
+    {
+        GC.Collect();
+        return Environment.WorkingSet / MIB;
     }
 
     private static bool Opened(SessionDialog dialog) => dialog.canvasSession.isShowed

@@ -17,7 +17,8 @@ public sealed class PictureDecoder : IPictureDecoder
         {
             using var data = SKData.CreateCopy(file);
             using var pixels = Decode(data, Window.MAX_SIDE);
-            into.SetPixels(pixels.Width, pixels.Height, pixels.GetSpan().ToArray());
+            into.SetPixels(
+                pixels.Width, pixels.Height, pixels.GetSpan().ToArray(), into.HasMipmaps ? Mipmaps(pixels) : null);
             return true;
         }
         catch (InvalidDataException)
@@ -49,6 +50,24 @@ public sealed class PictureDecoder : IPictureDecoder
         return Reduce(pixels, Scaled(width), Scaled(height));
 
         int Scaled(int side) => Math.Max((int)Math.Round(side * scale), 1);
+    }
+
+    // Built on the caller's thread: a software renderer spends a frame or more on a picture's own mipmaps.
+    private static List<ReadOnlyMemory<byte>> Mipmaps(PixelBuffer pixels)
+    {
+        List<ReadOnlyMemory<byte>> levels = [];
+        for (var level = pixels; level is not { Width: 1, Height: 1 };)
+        {
+            var half = level.Halved();
+            if (level != pixels)
+                level.Dispose();
+            levels.Add(half.GetSpan().ToArray());
+            level = half;
+            if (level is { Width: 1, Height: 1 })
+                level.Dispose();
+        }
+
+        return levels;
     }
 
     /// <summary>Takes the pixels over, and gives them back at that size.</summary>

@@ -27,11 +27,18 @@ public sealed class Texture(TextureFormat format, bool hasMipmaps) : GraphicsRes
     public static Texture Wrap(int nativeId, int width, int height, TextureFormat format, bool hasMipmaps) =>
         new(format, hasMipmaps) { NativeId = nativeId, Width = width, Height = height };
 
+    /// <summary>
+    /// The smaller levels of <see cref="Pixels"/>, each half the one before, down to one pixel, when whoever gave the
+    /// pixels built them; otherwise the host does.
+    /// </summary>
+    public IReadOnlyList<ReadOnlyMemory<byte>> Mipmaps { get; private set; } = [];
+
     /// <summary>Shows these pixels from now on. They are not copied.</summary>
-    public void SetPixels(int width, int height, ReadOnlyMemory<byte> pixels)
+    public void SetPixels(
+        int width, int height, ReadOnlyMemory<byte> pixels, IReadOnlyList<ReadOnlyMemory<byte>>? mipmaps = null)
     {
         ArgumentOutOfRangeException.ThrowIfNotEqual(pixels.Length, 4L * width * height, nameof(pixels));
-        (Width, Height, Pixels) = (width, height, pixels);
+        (Width, Height, Pixels, Mipmaps) = (width, height, pixels, mipmaps ?? []);
         Version++;
     }
 }

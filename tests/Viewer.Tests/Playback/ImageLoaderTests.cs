@@ -25,6 +25,9 @@ public sealed class ImageLoaderTests : IDisposable
         Assert.Equal(("", 64, 32, TextureFormat.Rgb24), (error, texture!.Width, texture.Height, texture.Format));
         Assert.NotEqual(Environment.CurrentManagedThreadId, Assert.Single(decoder.Threads));
 
+        // Its mipmaps come with it, down to one pixel, so that the graphics card has none to build.
+        Assert.Equal([32 * 16 * 4, 16 * 8 * 4, 8 * 4 * 4, 4 * 2 * 4, 2 * 4, 4], texture.Mipmaps.Select(level => level.Length));
+
         Picture("a.JPG", 10, 20);
         Assert.Same(texture, Await(ImageLoader.Load(path, null, replace: true)));
         Assert.Equal(10, texture.Width);

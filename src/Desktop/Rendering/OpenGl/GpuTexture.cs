@@ -33,7 +33,7 @@ internal sealed class GpuTexture : IDisposable
 
         var copy = (GpuTexture)(texture.HostCopy ??= new GpuTexture(texture.HasMipmaps, texture.Repeats));
         if (copy._copiedVersion != texture.Version)
-            copy.Upload(texture.Width, texture.Height, texture.Pixels.Span);
+            copy.Upload(texture.Width, texture.Height, texture.Pixels.Span, texture.Mipmaps);
         copy._copiedVersion = texture.Version;
         copy.Bind();
     }
@@ -45,7 +45,9 @@ internal sealed class GpuTexture : IDisposable
     public void Bind() => Gl.BindTexture(Gl.TEXTURE_2D, Id);
 
     /// <summary>Replaces the picture. With no pixels, it only makes room for one of that size.</summary>
-    public void Upload(int width, int height, ReadOnlySpan<byte> pixels)
+    /// <param name="mipmaps">The smaller levels, if they are built already; otherwise the graphics card builds them.</param>
+    public void Upload(
+        int width, int height, ReadOnlySpan<byte> pixels, IReadOnlyList<ReadOnlyMemory<byte>>? mipmaps = null)
     {
         Bind();
         if ((width, height) != (Width, Height))
@@ -53,8 +55,21 @@ internal sealed class GpuTexture : IDisposable
         else if (!pixels.IsEmpty)
             Gl.TexSubImage2D(Gl.TEXTURE_2D, 0, 0, 0, width, height, Gl.RGBA, Gl.UNSIGNED_BYTE, pixels);
         (Width, Height) = (width, height);
-        if (_hasMipmaps)
+        if (!_hasMipmaps)
+            return;
+
+        if (mipmaps is not { Count: > 0 })
+        {
             Gl.GenerateMipmap(Gl.TEXTURE_2D);
+            return;
+        }
+
+        for (var level = 1; level <= mipmaps.Count; level++)
+        {
+            var (across, down) = (Math.Max(width >> level, 1), Math.Max(height >> level, 1));
+            var rows = mipmaps[level - 1].Span;
+            Gl.TexImage2D(Gl.TEXTURE_2D, level, Gl.RGBA8, across, down, 0, Gl.RGBA, Gl.UNSIGNED_BYTE, rows);
+        }
     }
 
     public void Dispose() => Gl.DeleteTextures(1, Id);

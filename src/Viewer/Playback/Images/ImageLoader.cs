@@ -61,7 +61,7 @@ public static class ImageLoader
 
         if (replace)
         {
-            held.texture.SetPixels(decoded.Width, decoded.Height, decoded.Pixels);
+            held.texture.SetPixels(decoded.Width, decoded.Height, decoded.Pixels, decoded.Mipmaps);
             if (Log.canTrace)
                 Log.Trace($"[ImageLoader] Image [{GetFileName(path)}] replaced from Source [{path}]");
         }

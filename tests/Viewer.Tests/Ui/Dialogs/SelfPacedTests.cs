@@ -65,6 +65,37 @@ public sealed class SelfPacedTests : DialogRig
     }
 
     [Fact]
+    public void ALongPlaylistFillsOverSomeFramesAndOneLoadedMeanwhileTakesItsPlace()
+    {
+        var space = PlaylistDB.FindPlaylist(SamplePlaylists.SPACE)!;
+        Lake.content =
+        [
+            .. Enumerable.Range(1, 50).Select(id =>
+                new PlaylistContentItem { id = id, playlistId = Lake.id, visualId = SampleItems.FLAT_FILM }),
+        ];
+        headset.SetSelfPaced();
+        Events.Session.LoadPlaylist.Send(Lake);
+        var first = Rows().Count;
+        headset.Step();
+        Assert.InRange(first, 1, 49);
+        Assert.True(Rows().Count > first);
+        headset.Settle();
+        Assert.Equal(Lake.content, Rows());
+
+        Events.Session.LoadPlaylist.Send(Lake);
+        headset.Step();
+        Events.Session.LoadPlaylist.Send(space);
+        headset.Settle();
+        Assert.Equal(space.content.OrderBy(entry => entry.sortOrder).Where(entry => entry.visual is not null), Rows());
+
+        List<object?> Rows() =>
+        [
+            .. headset.Find<SessionDialog>().transParent.SceneObject.FindInChildren<PlaylistContentListItem>()
+                .Where(row => !row.IsDestroyed).Select(row => row.buttonPlay.userValue),
+        ];
+    }
+
+    [Fact]
     public void AnApplicationLeavesTheListAndItsWayOutOnScreen()
     {
         var started = headset.Record(Events.Client.ContentPlay);

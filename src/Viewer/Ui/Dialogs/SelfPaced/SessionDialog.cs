@@ -6,6 +6,9 @@ namespace VrViewer.Ui;
 /// </summary>
 public sealed class SessionDialog : SmartBehaviour
 {
+    // The first batch is made within the load, the others one a frame, so that no frame makes a long list whole.
+    private const int ROWS_A_FRAME = 10;
+
     public required UiCanvas canvasSession;
     public required UiCanvas canvasContentItemInfo;
     public required Template<PlaylistContentListItem> rowTemplate;
@@ -28,6 +31,7 @@ public sealed class SessionDialog : SmartBehaviour
     public required RectTransform rectContentItemInfoParentQuiz;
 
     private bool _quizPlaying;
+    private Routine? _filling;
 
     protected override void OnStart()
     {
@@ -52,12 +56,8 @@ public sealed class SessionDialog : SmartBehaviour
 
         contentImagePlaylistCover.LoadThumbnail(playlist.cover);
         textPlaylistName.Text = playlist.name.text;
-        transParent.ClearRows();
-        foreach (var entry in playlist.content.OrderBy(entry => entry.sortOrder))
-        {
-            if (entry.visual is not null)
-                rowTemplate.Instantiate(transParent).Init(entry);
-        }
+        ClearRows();
+        _filling = StartRoutine(Fill([.. playlist.content.OrderBy(entry => entry.sortOrder)]));
 
         // The list has its new height only once it has been laid out.
         DelayedCall.SkipFrame(() => scrollbarContent.Value = 1, 1);
@@ -71,8 +71,24 @@ public sealed class SessionDialog : SmartBehaviour
             return;
 
         contentImagePlaylistCover.Dispose();
-        transParent.ClearRows();
+        ClearRows();
         canvasSession.Hide();
+    }
+
+    private IEnumerator<Wait> Fill(List<PlaylistContentItem> entries)
+    {
+        foreach (var batch in entries.Where(entry => entry.visual is not null).Chunk(ROWS_A_FRAME))
+        {
+            foreach (var entry in batch)
+                rowTemplate.Instantiate(transParent).Init(entry);
+            yield return Wait.NextFrame;
+        }
+    }
+
+    private void ClearRows()
+    {
+        _filling?.Stop();
+        transParent.ClearRows();
     }
 
     private void OnEntryLoading(PlaylistContentItem entry)
