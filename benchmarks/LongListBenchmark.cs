@@ -42,11 +42,10 @@ internal sealed class LongListBenchmark : IBenchmark
 
         Events.Client.AsyncMode.Send(Globals.asyncMode = true);
         UiButtons.Send(ButtonIds.LOAD_PLAYLIST, UiButtons.EventType.CLICK, playlist);
-        Settle(viewer);
         var dialog = viewer.World.Find<SessionDialog>()!;
-        var pictures = dialog.transParent.SceneObject.FindInChildren<Picture>();
-        if (pictures.Count(picture => picture.Texture is not null) != ENTRIES)
-            throw new InvalidOperationException("The thumbnails did not load.");
+        viewer.RunUntil("the thumbnails", () => dialog.transParent.SceneObject.FindInChildren<Picture>()
+            .Count(picture => picture.Texture is not null) == ENTRIES);
+        Settle(viewer);
 
         return (
             idle,

@@ -32,9 +32,12 @@ internal sealed class LongListOpeningBenchmark : IBenchmark
         var rounds = Enumerable.Range(0, ROUNDS).Select(_ => Round(viewer)).ToList();
         var median = rounds.OrderBy(round => round.Longest - round.Idle).ElementAt(ROUNDS / 2);
         var all = string.Join(", ", rounds.Select(round => $"{round.Longest - round.Idle:0}"));
-        var (before, peak) = (rounds[0].Before, rounds.Max(round => round.Peak));
+        var peak = rounds.Max(round => round.Peak);
         Settle(viewer);
         var after = Resident();
+
+        // The first opening also leaves what any first use does: compiled code, the heap's growth, the driver's caches.
+        var (first, second) = (rounds[0].Before, rounds[1].Before);
         return
         [
             new(
@@ -44,11 +47,14 @@ internal sealed class LongListOpeningBenchmark : IBenchmark
                 "ms",
                 $"{median.Longest:0.#} against {median.Idle:0.#} ms; rounds {all} ms"),
             Figure.Ratio(
-                $"Memory after opening and closing {ENTRIES} entries {ROUNDS} times, against before",
+                $"Memory after {ROUNDS} openings of {ENTRIES} entries, against after one",
                 after,
-                before,
+                second,
                 "MiB",
-                goal: 1.1) with { Detail = $"{after:0} against {before:0} MiB, at most {peak:0} MiB while open" },
+                goal: 1.1) with
+            {
+                Detail = $"{after:0} against {second:0} MiB; {first:0} MiB before the first, at most {peak:0} MiB",
+            },
         ];
     }
 
