@@ -26,7 +26,7 @@ public sealed class DownloadTests : TransferRig
     [InlineData(HttpStatusCode.PartialContent)]
     public void ARefusedOrMisplacedRangeStartsAgain(HttpStatusCode answer)
     {
-        PutInCache("a/film.tmp", Bytes(30));
+        PutPartial("a/film", Bytes(30));
         server.Route("/content/a/film", exchange => exchange.Send(
             exchange.RangeStart is null ? HttpStatusCode.OK : answer, Bytes(100), "Content-Range: bytes 0-99/100"));
 
@@ -39,8 +39,9 @@ public sealed class DownloadTests : TransferRig
     public void AFullDiskIsNamedAndTheNextAttemptSucceeds()
     {
         var file = Served("a/film", 100_000);
-        Cache.CreateDirs(file.uri);
-        var full = File.CreateSymbolicLink(file.cachePath + ".tmp", "/dev/full");
+        PutPartial(file.uri!, []);
+        File.Delete(Cache.PartialFilePath(file.uri!));
+        var full = File.CreateSymbolicLink(Cache.PartialFilePath(file.uri!), "/dev/full");
 
         Assert.Equal("На устройстве закончилось место.", EndOf(Download(file)));
         full.Delete();
@@ -64,7 +65,7 @@ public sealed class DownloadTests : TransferRig
         {
             var ends = Watch(ContentServer.DownloadFile(file, true, true).SetId(7));
             if (round % 2 == 0)
-                Poll.Until("bytes arrive", () => File.Exists(file.cachePath + ".tmp"));
+                Poll.Until("bytes arrive", () => File.Exists(Cache.PartialFilePath(file.uri!)));
             ContentServer.AbortRequest(7);
             Assert.Equal(["aborted"], ends);
         }
@@ -128,7 +129,7 @@ public sealed class DownloadTests : TransferRig
     {
         var file = Stalled("a/film", 200_000, out var release);
         var ends = Download(file);
-        Poll.Until("bytes arrive", () => File.Exists(file.cachePath + ".tmp"));
+        Poll.Until("bytes arrive", () => File.Exists(Cache.PartialFilePath(file.uri!)));
 
         var connection = ChildProcess.Run("ss", "-Htno", "state", "established", "dst", new Uri(server.Url).Authority);
         Assert.Matches(@"timer:\(keepalive,[\d.]*(sec|ms)?,", Assert.Single(connection));

@@ -121,7 +121,7 @@ public sealed class StoreEditingTests : IDisposable
     private static void LoadPlaylists(string json) =>
         Assert.True(PlaylistDB.LoadJson(json, preview: false, sendEvent: false));
 
-    private static string FolderOf(int id) => Cache.ContentFilePath($"{id}");
+    private static string FolderOf(int id) => Path.GetDirectoryName(Cache.ContentFilePath($"{id}/picture"))!;
 
     /// <summary>Each is in the cache, in a folder named after its id.</summary>
     private static void AddPictures(params int[] ids)

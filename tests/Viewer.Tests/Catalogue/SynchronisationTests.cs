@@ -18,7 +18,7 @@ public sealed class SynchronisationTests : TransferRig
         var progress = headset.Record(Events.Client.ContentDownloadingProgress);
         var sizes = headset.Record(Events.Client.ContentSize);
         PutInCache("a/cached", Bytes(20));
-        PutInCache("a/half.tmp", Bytes(30)[..10]);
+        PutPartial("a/half", Bytes(30)[..10]);
 
         Publish(Served("a/1", 10), Served("a/cached", 20), new(), Served("a/half", 30), Served("a/empty", 0));
 

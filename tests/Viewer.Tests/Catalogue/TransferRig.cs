@@ -32,10 +32,22 @@ public abstract class TransferRig : IDisposable
     protected static void PutInCache(string uri, byte[] bytes)
     {
         Cache.CreateDirs(uri);
-        File.WriteAllBytes(Cache.ContentFilePath(uri), bytes);
+        File.WriteAllBytes(PathOf(uri), bytes);
     }
 
-    protected static byte[] Cached(string uri) => File.ReadAllBytes(Cache.ContentFilePath(uri));
+    /// <summary>As an earlier download that was cut short left it, with no version named.</summary>
+    protected static void PutPartial(string uri, byte[] bytes)
+    {
+        var path = Cache.PartialFilePath(uri);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, bytes);
+    }
+
+    protected static byte[] Cached(string uri) => File.ReadAllBytes(PathOf(uri));
+
+    /// <summary>A content file, or one of the stores' own.</summary>
+    private static string PathOf(string uri) =>
+        Cache.ContentFilePath(uri) is { Length: > 0 } path ? path : Cache.ServiceFilePath(uri);
 
     /// <summary>Fills with "done", "aborted" or the error text.</summary>
     protected static Recording<string> Watch(ContentServerRequest request)

@@ -1,3 +1,6 @@
+using System.Security.Cryptography;
+using System.Text;
+
 namespace VrViewer.Catalogue;
 
 /// <summary>
@@ -8,6 +11,12 @@ public static partial class Cache
 {
     public const string CONTENT_DIR = "content";
     public const string TEMP_DIR = "~temp";
+
+    private const string PARTIALS_DIR = "downloads";
+    private const int PARTIAL_NAME_LENGTH = 32;
+
+    // Besides the separator: no two uris may name one file, and none may name a file outside an item's folder.
+    private static readonly char[] _separators = ['/', Path.DirectorySeparatorChar, Path.AltDirectorySeparatorChar];
 
     private static string? _dataPath;
     private static string? _contentPath;
@@ -24,22 +33,54 @@ public static partial class Cache
     /// <summary>Unchecked: the caller keeps the result inside the data folder.</summary>
     public static string DataFilePath(string uri) => $"{dataPath}/{uri}";
 
-    /// <returns>Empty for an empty uri, and for one that does not lie inside the content folder.</returns>
-    public static string ContentFilePath(string? uri)
+    /// <summary>
+    /// Where a catalogue file lies: in its item's folder, under a name that only its own uri gives. The files of the
+    /// cache itself (the stores' files, the temporary folder and the partial downloads in it) lie where no uri leads.
+    /// </summary>
+    /// <returns>Empty for an empty uri, and for one that names no place of its own in an item's folder.</returns>
+    public static string ContentFilePath(string? uri) =>
+        IsItemFileUri(uri) ? Path.Join(ContentPath, uri) : "";
+
+    /// <summary>One of the stores' own files, lying directly in the content folder.</summary>
+    /// <returns>Empty for a name that leads anywhere else.</returns>
+    public static string ServiceFilePath(string? name)
     {
-        if (string.IsNullOrEmpty(uri) || uri.Contains('\0'))
+        if (string.IsNullOrEmpty(name) || name.Contains('\0'))
             return "";
 
-        var path = Path.GetFullPath(uri, ContentPath);
-        var isInside = Path.TrimEndingDirectorySeparator(path)
-            .StartsWith(ContentPath + Path.DirectorySeparatorChar, StringComparison.Ordinal);
-        return isInside ? path : "";
+        var path = Path.GetFullPath(name, ContentPath);
+        return Path.GetDirectoryName(path) == ContentPath ? path : "";
+    }
+
+    /// <summary>
+    /// Where the download of a content file gathers its bytes until they are all there, and what it keeps beside
+    /// them. The name stands for the uri alone, so that it stays the same from one run to the next.
+    /// </summary>
+    public static string PartialFilePath(string uri)
+    {
+        var name = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(uri)))[..PARTIAL_NAME_LENGTH];
+        return Path.Join(TempPath, PARTIALS_DIR, name.ToLowerInvariant());
     }
 
     public static string TempFilePath(string? file)
     {
         Directory.CreateDirectory(TempPath);
         return string.IsNullOrEmpty(file) ? "" : Path.Combine(TempPath, file);
+    }
+
+    /// <summary>
+    /// A uri of at least two names joined by "/", none of them empty, "." or "..", nor leading into the temporary
+    /// folder. Names are taken as they are: a uri never reaches a file under another uri's name.
+    /// </summary>
+    public static bool IsItemFileUri(string? uri)
+    {
+        if (string.IsNullOrEmpty(uri) || uri.Contains('\0'))
+            return false;
+
+        var names = uri.Split(_separators);
+        return names.Length >= 2
+            && names[0] != TEMP_DIR
+            && names.All(name => name is { Length: > 0 } and not "." and not "..");
     }
 
     /// <summary>Creates the folder in which the file is to lie.</summary>
@@ -90,9 +131,13 @@ public static partial class Cache
     /// <summary>Deletes the folder of the item's first file.</summary>
     public static void ClearContentItem(ContentItem contentItem)
     {
-        var folder = contentItem.files.FirstOrDefault()?.uri?.Split('/')[0];
-        var path = ContentFilePath(folder);
-        if (!Directory.Exists(path) || Path.GetDirectoryName(path) != ContentPath)
+        var uri = contentItem.files.FirstOrDefault()?.uri;
+        if (!IsItemFileUri(uri))
+            return;
+
+        var folder = uri!.Split('/')[0];
+        var path = Path.Join(ContentPath, folder);
+        if (!Directory.Exists(path))
             return;
 
         if (Log.canInfo)

@@ -69,7 +69,7 @@ internal sealed class DownloadPlan
     private void Request(ContentFile file, object? tag, Action<long> report, Action<bool> end)
     {
         long prev = 0;
-        var request = ContentServer.DownloadMissingFile(file.uri!, sequential: true, canResume: true);
+        var request = ContentServer.DownloadMissingFile(file.uri!, sequential: true, canResume: true, file.size);
         _ = tag switch
         {
             string text => request.SetId(text),

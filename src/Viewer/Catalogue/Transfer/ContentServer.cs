@@ -9,14 +9,16 @@ namespace VrViewer.Catalogue;
 /// </summary>
 public static partial class ContentServer
 {
-    private const string OUTSIDE_CONTENT_FOLDER = "The file's path leads outside the content folder";
+    private const string NO_PLACE_IN_CACHE = "The file's name leads to no place of its own in the cache";
 
     // Re-entrant: completion handlers start further downloads, and a failure aborts the others.
     private static readonly Lock _lock = new();
     private static readonly List<ContentServerRequest> _requests = [];
     private static readonly Dictionary<string, ContentServerRequest> _contentDownloads = [];
 
-    public static string ContentUrl(string? uri) => $"{Settings.serverUrl}/content/{uri}";
+    /// <summary>Each name of the uri is escaped, so that the server gets the very names of the catalogue.</summary>
+    public static string ContentUrl(string? uri) =>
+        $"{Settings.serverUrl}/content/{string.Join('/', (uri ?? "").Split('/').Select(Uri.EscapeDataString))}";
 
     /// <summary>
     /// Brings a content file into the cache, or joins the transfer that already does. A file that is there, or that has
@@ -28,7 +30,7 @@ public static partial class ContentServer
         lock (_lock)
         {
             if (!string.IsNullOrEmpty(contentFile.uri) && !contentFile.existsInCache)
-                return DownloadMissingFile(contentFile.uri, sequential, canResume);
+                return DownloadMissingFile(contentFile.uri, sequential, canResume, contentFile.size);
 
             var url = ContentUrl(contentFile.uri);
             var request = new ContentServerRequest(url, RequestType.Download, OnRequestComplete) { showError = true };
@@ -43,7 +45,7 @@ public static partial class ContentServer
     /// </summary>
     public static ContentServerRequest DownloadFile(string url, string cacheSaveName)
     {
-        var path = Cache.ContentFilePath(cacheSaveName);
+        var path = Cache.ServiceFilePath(cacheSaveName);
         var request = new ContentServerRequest(url, RequestType.Download, OnRequestComplete)
         {
             showError = true,
@@ -53,7 +55,7 @@ public static partial class ContentServer
         {
             AbortWhere(other => other.ServiceFile == path);
             _requests.Add(request);
-            Start(request, path, canResume: false);
+            StartServiceFile(request, path);
             return request;
         }
     }
@@ -119,7 +121,9 @@ public static partial class ContentServer
     }
 
     /// <summary>For a caller who has just looked for the file: a second look at thousands costs frames.</summary>
-    internal static ContentServerRequest DownloadMissingFile(string uri, bool sequential, bool canResume)
+    /// <param name="statedSize">Bytes, as the catalogue states them: no more are ever written.</param>
+    internal static ContentServerRequest DownloadMissingFile(
+        string uri, bool sequential, bool canResume, long statedSize)
     {
         var url = ContentUrl(uri);
         lock (_lock)
@@ -143,9 +147,9 @@ public static partial class ContentServer
             _requests.Add(request);
             _contentDownloads.Add(url, request);
             if (mustWait)
-                request.sequentialRequest = () => Start(request, uri, canResume);
+                request.sequentialRequest = () => Start(request, uri, canResume, statedSize);
             else
-                Start(request, uri, canResume);
+                Start(request, uri, canResume, statedSize);
             return request;
         }
     }
@@ -158,7 +162,29 @@ public static partial class ContentServer
     }
 
     // The log line and the folders wait for a request's turn, so that queueing thousands of files costs no frame.
-    private static void Start(ContentServerRequest request, string uri, bool canResume)
+    private static void Start(ContentServerRequest request, string uri, bool canResume, long statedSize) =>
+        Start(request, () =>
+        {
+            if (Cache.ContentFilePath(uri) is not { Length: > 0 } path)
+                throw new UnauthorizedAccessException(NO_PLACE_IN_CACHE);
+
+            Cache.CreateDirs(uri);
+            var partial = Cache.PartialFilePath(uri);
+            Directory.CreateDirectory(Path.GetDirectoryName(partial)!);
+            request.httpRequest.DownloadFile(request.url, path, canResume, partial, statedSize);
+        });
+
+    private static void StartServiceFile(ContentServerRequest request, string path) =>
+        Start(request, () =>
+        {
+            if (path == "")
+                throw new UnauthorizedAccessException(NO_PLACE_IN_CACHE);
+
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            request.httpRequest.DownloadFile(request.url, path, canResume: false);
+        });
+
+    private static void Start(ContentServerRequest request, Action download)
     {
         if (Log.canDebug)
             Log.Debug($"[ContentServer] Download file [{request.url}]");
@@ -166,11 +192,7 @@ public static partial class ContentServer
         request.inProgress = true;
         try
         {
-            if (Cache.ContentFilePath(uri) is not { Length: > 0 } path)
-                throw new UnauthorizedAccessException(OUTSIDE_CONTENT_FOLDER);
-
-            Cache.CreateDirs(uri);
-            request.httpRequest.DownloadFile(request.url, path, canResume);
+            download();
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {

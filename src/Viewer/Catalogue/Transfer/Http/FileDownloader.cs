@@ -13,6 +13,7 @@ namespace VrViewer.Catalogue;
 public sealed class FileDownloader
 {
     internal const string CONNECTION_RESET = "Connection reset";
+    internal const string LONGER_THAN_STATED = "The server sends more bytes than the file is stated to have";
     private const int WRITE_BUFFER_BYTES = 8 * 1024;
     private const int ABORT_WAIT_MS = 500;
     private const int SPEED_INTERVAL_MS = 1000;
@@ -35,7 +36,10 @@ public sealed class FileDownloader
     private PartialFile? _partial;
 
     /// <summary>Does nothing while a download runs.</summary>
-    public void Download(string url, string savePath, bool canResume)
+    /// <param name="partialPath">Where the bytes gather; null: beside the target.</param>
+    /// <param name="statedSize">Bytes that the file is known to have: a longer reply fails, and no more are kept.</param>
+    public void Download(
+        string url, string savePath, bool canResume, string? partialPath = null, long? statedSize = null)
     {
         lock (_lock)
         {
@@ -44,8 +48,9 @@ public sealed class FileDownloader
 
             _isDownloading = true;
             var token = (_cancellationToken = new CancellationTokenSource()).Token;
-            var partial = _partial = new PartialFile(savePath);
-            _downloadThread = new Thread(() => Run(url, partial, canResume, token))
+            var partial = _partial = new PartialFile(savePath, partialPath);
+            var limit = statedSize ?? long.MaxValue;
+            _downloadThread = new Thread(() => Run(url, partial, canResume, limit, token))
             {
                 Name = "Download",
                 IsBackground = true,
@@ -73,7 +78,7 @@ public sealed class FileDownloader
         partial?.Released.Wait(ABORT_WAIT_MS);
     }
 
-    private void Run(string url, PartialFile partial, bool canResume, CancellationToken token)
+    private void Run(string url, PartialFile partial, bool canResume, long limit, CancellationToken token)
     {
         string? error;
         try
@@ -83,7 +88,7 @@ public sealed class FileDownloader
                 onStart?.Invoke();
                 partial.WaitForTurn();
                 token.ThrowIfCancellationRequested();
-                error = Fetch(url, partial, canResume, token);
+                error = Fetch(url, partial, canResume, limit, token);
             }
         }
         catch (Exception exception) when (token.IsCancellationRequested)
@@ -112,7 +117,7 @@ public sealed class FileDownloader
     }
 
     /// <returns>The error text; null when the file is in place.</returns>
-    private string? Fetch(string url, PartialFile partial, bool canResume, CancellationToken token)
+    private string? Fetch(string url, PartialFile partial, bool canResume, long limit, CancellationToken token)
     {
         if (!canResume)
             partial.Discard();
@@ -138,11 +143,20 @@ public sealed class FileDownloader
                 : $"[FileDownloader] Download file [{url}], size [{fileSize}], offset [{offset}]");
         }
 
+        if (offset == 0)
+            partial.KeepVersion(FileVersion.Of(reply));
         using (var body = reply.Content.ReadAsStream(token))
         using (var file = partial.OpenToAppend(WRITE_BUFFER_BYTES))
-            Copy(body, file, fileSize, token);
+            Copy(body, file, fileSize, Math.Min(fileSize, limit), token);
 
         token.ThrowIfCancellationRequested();
+        if (fileSize > limit)
+        {
+            if (Log.canError)
+                Log.Error($"[FileDownloader] File [{url}] download error [{LONGER_THAN_STATED}: {fileSize}, {limit}]");
+            return $"{LONGER_THAN_STATED}: {fileSize}, {limit}";
+        }
+
         if (partial.Length != fileSize)
         {
             if (Log.canInfo)
@@ -158,17 +172,23 @@ public sealed class FileDownloader
         return null;
     }
 
-    /// <summary>Asks for what the partial file lacks. When the range is refused, starts again from nothing.</summary>
+    /// <summary>
+    /// Asks for what the partial file lacks, of the version that it holds the beginning of when the server named it.
+    /// When the range is refused, or the file has changed, starts again from nothing.
+    /// </summary>
     private static HttpResponseMessage GetRemainder(
         HttpClient client, string url, PartialFile partial, CancellationToken token)
     {
         var offset = partial.Length;
+        var version = offset > 0 ? partial.ReadVersion() : null;
         using var request = new HttpRequestMessage(HttpMethod.Get, url);
         if (offset > 0)
             request.Headers.Range = new RangeHeaderValue(offset, null);
+        if (version is not null)
+            request.Headers.IfRange = version.Condition;
 
         var reply = client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token).GetAwaiter().GetResult();
-        if (offset == 0 || StartsAt(reply, offset))
+        if (offset == 0 || (StartsAt(reply, offset) && (version?.MayBe(FileVersion.Of(reply)) ?? true)))
             return reply;
 
         reply.Dispose();
@@ -179,14 +199,17 @@ public sealed class FileDownloader
     private static bool StartsAt(HttpResponseMessage reply, long offset) =>
         offset == (reply.StatusCode == HttpStatusCode.PartialContent ? reply.Content.Headers.ContentRange?.From : 0);
 
-    private void Copy(Stream body, FileStream file, long fileSize, CancellationToken token)
+    /// <param name="end">No byte beyond it is written.</param>
+    private void Copy(Stream body, FileStream file, long fileSize, long end, CancellationToken token)
     {
         var buffer = ArrayPool<byte>.Shared.Rent(_readBufferBytes);
         try
         {
             var totalReadPrev = file.Position;
             var stopwatch = Stopwatch.StartNew();
-            while (ReadBlock(body, buffer, token) is > 0 and var count)
+            while (file.Position < end
+                && ReadBlock(body, buffer.AsMemory(0, (int)Math.Min(buffer.Length, end - file.Position)), token)
+                    is > 0 and var count)
             {
                 file.Write(buffer, 0, count);
                 token.ThrowIfCancellationRequested();
@@ -206,7 +229,7 @@ public sealed class FileDownloader
     }
 
     /// <returns>0 at the end of the body, however early it comes.</returns>
-    private static int ReadBlock(Stream body, byte[] buffer, CancellationToken token)
+    private static int ReadBlock(Stream body, Memory<byte> buffer, CancellationToken token)
     {
         try
         {

@@ -28,7 +28,10 @@ public sealed class HttpRequest
         Aborted = 2,
     }
 
-    public void DownloadFile(string url, string downloadPath, bool canResume)
+    /// <param name="partialPath">Where the bytes gather until all have come; null: beside the target.</param>
+    /// <param name="statedSize">Bytes that the file is known to have; null: as many as the server sends.</param>
+    public void DownloadFile(
+        string url, string downloadPath, bool canResume, string? partialPath = null, long? statedSize = null)
     {
         var downloader = _fileDownloader = new FileDownloader
         {
@@ -40,7 +43,7 @@ public sealed class HttpRequest
             if (Interlocked.CompareExchange(ref _fileDownloader, null, downloader) == downloader)
                 onComplete?.Invoke(status, text);
         };
-        downloader.Download(url, downloadPath, canResume);
+        downloader.Download(url, downloadPath, canResume, partialPath, statedSize);
     }
 
     public void Post(string url, MultipartFormDataStream form)

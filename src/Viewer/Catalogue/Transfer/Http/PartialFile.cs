@@ -1,56 +1,85 @@
 namespace VrViewer.Catalogue;
 
 /// <summary>
-/// One download's claim on the temporary file beside its target. Claims on one target take turns in the order in which
-/// they were made, because an aborted transfer may still hold the file when its successor starts.
+/// One download's claim on the partial file of its target, and on what it keeps of the server's version beside it.
+/// Claims on one partial file take turns in the order in which they were made, because an aborted transfer may still
+/// hold the file when its successor starts.
 /// </summary>
 internal sealed class PartialFile : IDisposable
 {
+    private const string VALIDATOR_SUFFIX = ".validator";
+
     private static readonly Lock _lock = new();
     private static readonly Dictionary<string, Task> _lastClaims = [];
 
     private readonly TaskCompletionSource _release = new();
     private readonly string _target;
+    private readonly string _tempFile;
     private readonly Task _turn;
 
-    public PartialFile(string target)
+    /// <param name="tempFile">Null: beside the target.</param>
+    public PartialFile(string target, string? tempFile)
     {
         _target = target;
+        _tempFile = tempFile ?? target + ".tmp";
         lock (_lock)
         {
-            _turn = _lastClaims.GetValueOrDefault(target, Task.CompletedTask);
-            _lastClaims[target] = Released;
+            _turn = _lastClaims.GetValueOrDefault(_tempFile, Task.CompletedTask);
+            _lastClaims[_tempFile] = Released;
         }
     }
 
     public Task Released => _release.Task;
 
-    public long Length => new FileInfo(TempFile) is { Exists: true } file ? file.Length : 0;
+    public long Length => new FileInfo(_tempFile) is { Exists: true } file ? file.Length : 0;
 
-    private string TempFile => _target + ".tmp";
+    private string ValidatorFile => _tempFile + VALIDATOR_SUFFIX;
 
     public void WaitForTurn() => _turn.Wait();
 
     public FileStream OpenToAppend(int bufferBytes) =>
-        new(TempFile, FileMode.Append, FileAccess.Write, FileShare.None, bufferBytes);
+        new(_tempFile, FileMode.Append, FileAccess.Write, FileShare.None, bufferBytes);
+
+    /// <summary>The version of the file whose bytes lie in the partial file; null when the server named none.</summary>
+    public FileVersion? ReadVersion() =>
+        File.Exists(ValidatorFile) ? FileVersion.Parse(File.ReadAllText(ValidatorFile)) : null;
+
+    /// <summary>Written before the first byte, so that the partial file never outlives the knowledge of its version.</summary>
+    public void KeepVersion(FileVersion? version)
+    {
+        if (version is null)
+            DeleteIfThere(ValidatorFile);
+        else
+            File.WriteAllText(ValidatorFile, version.ToString());
+    }
 
     public void Discard()
     {
-        if (File.Exists(TempFile))
-            File.Delete(TempFile);
+        DeleteIfThere(_tempFile);
+        DeleteIfThere(ValidatorFile);
     }
 
     /// <summary>One rename, so that the target is never missing or half written.</summary>
-    public void Commit() => File.Move(TempFile, _target, overwrite: true);
+    public void Commit()
+    {
+        File.Move(_tempFile, _target, overwrite: true);
+        DeleteIfThere(ValidatorFile);
+    }
 
     public void Dispose()
     {
         lock (_lock)
         {
-            if (_lastClaims.GetValueOrDefault(_target) == Released)
-                _lastClaims.Remove(_target);
+            if (_lastClaims.GetValueOrDefault(_tempFile) == Released)
+                _lastClaims.Remove(_tempFile);
         }
 
         _release.SetResult();
+    }
+
+    private static void DeleteIfThere(string path)
+    {
+        if (File.Exists(path))
+            File.Delete(path);
     }
 }
