@@ -1,0 +1,160 @@
+using System.Net;
+using System.Net.Sockets;
+
+namespace VrViewer.Link;
+
+/// <summary>
+/// Serves the data folder's files over HTTP, whole or as one byte range. A headset never starts it. One thread accepts
+/// connections; each is served on the thread pool, and a watchdog closes those that keep the server waiting.
+/// </summary>
+public static class ContentWebServer
+{
+    /// <summary>
+    /// Connections held at once. When one more comes, the one that has kept the server waiting longest gives way.
+    /// </summary>
+    public const int MAX_CONNECTIONS = 128;
+
+    private const int WATCH_INTERVAL_MS = 250;
+    private const int LISTEN_BACKLOG = 512;
+
+    private static readonly Lock _lock = new();
+    private static readonly HashSet<WebConnection> _connections = [];
+
+    private static int _port;
+    private static volatile bool _running;
+    private static Thread? _listenThread;
+    private static Socket? _listener;
+    private static Timer? _watchdog;
+
+    /// <summary>False after a start whose port could not be opened.</summary>
+    public static bool running => _running;
+
+    internal static bool IsRunning => _running;
+
+    public static void Start(int port)
+    {
+        if (_running)
+            return;
+
+        _port = port;
+        Socket listener;
+        try
+        {
+            listener = Listen(_port);
+        }
+        catch (SocketException error)
+        {
+            Report("Listener", error);
+            return;
+        }
+
+        (_listener, _running) = (listener, true);
+        if (Log.canInfo)
+            Log.Info("[ContentWebServer] Started");
+        _watchdog = new Timer(_ => Watch(), null, WATCH_INTERVAL_MS, WATCH_INTERVAL_MS);
+        _listenThread = new Thread(() => Accept(listener)) { IsBackground = true, Name = nameof(ContentWebServer) };
+        _listenThread.Start();
+    }
+
+    /// <summary>Every connection closes, transfers under way among them.</summary>
+    public static void Stop()
+    {
+        if (!_running)
+            return;
+
+        _running = false;
+        _listener!.Dispose();
+        _watchdog!.Dispose();
+        _listenThread!.Join(TimeSpan.FromSeconds(1));
+        WebConnection[] open;
+        lock (_lock)
+            open = [.. _connections];
+
+        // Also those whose client has stopped reading, which the watchdog no longer closes.
+        foreach (var connection in open)
+            connection.Close();
+
+        if (Log.canInfo)
+            Log.Info("[ContentWebServer] Stopped");
+    }
+
+    internal static void Forget(WebConnection connection)
+    {
+        lock (_lock)
+            _connections.Remove(connection);
+    }
+
+    internal static void Report(string source, Exception error)
+    {
+        if (Log.canError)
+            Log.Error($"[ContentWebServer] {source} error: {error} - {error.Message}");
+    }
+
+    /// <summary>Every address of this host, of both families where the host has them.</summary>
+    private static Socket Listen(int port)
+    {
+        var socket = Socket.OSSupportsIPv6
+            ? new Socket(AddressFamily.InterNetworkV6, SocketType.Stream, ProtocolType.Tcp) { DualMode = true }
+            : new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        try
+        {
+            // A restart must not wait for the connections of the last run to leave the kernel's tables.
+            socket.SetSocketOption(SocketOptionLevel.Socket, SocketOptionName.ReuseAddress, true);
+            socket.Bind(new IPEndPoint(Socket.OSSupportsIPv6 ? IPAddress.IPv6Any : IPAddress.Any, port));
+            socket.Listen(LISTEN_BACKLOG);
+            return socket;
+        }
+        catch
+        {
+            socket.Dispose();
+            throw;
+        }
+    }
+
+    private static void Accept(Socket listener)
+    {
+        while (_running)
+        {
+            try
+            {
+                var connection = new WebConnection(listener.Accept());
+                Admit(connection);
+                _ = Task.Run(connection.Serve);
+            }
+            catch (Exception error)
+            {
+                if (_running)
+                    Report("Listener", error);
+            }
+        }
+    }
+
+    private static void Admit(WebConnection connection)
+    {
+        WebConnection? evicted = null;
+        lock (_lock)
+        {
+            if (_connections.Count >= MAX_CONNECTIONS)
+            {
+                evicted = _connections.MinBy(held => held.LastProgress);
+                _connections.Remove(evicted!);
+            }
+
+            _connections.Add(connection);
+        }
+
+        evicted?.Close();
+    }
+
+    /// <summary>On a pool thread.</summary>
+    private static void Watch()
+    {
+        var now = Environment.TickCount64;
+        WebConnection[] late;
+        lock (_lock)
+            late = [.. _connections.Where(connection => connection.Deadline <= now)];
+
+        foreach (var connection in late)
+            connection.Close();
+    }
+}
