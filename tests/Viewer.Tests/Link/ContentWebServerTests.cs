@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using System.Net.Sockets;
 using System.Text;
 using VrViewer.Link;
@@ -79,20 +81,158 @@ public sealed class ContentWebServerTests : IDisposable
         Assert.StartsWith("HTTP/1.1 200", Get("/empty").Head);
     }
 
+    [Fact]
+    public void AnswersHeadWithHeadersAloneAndKeepsTheConnectionInStep()
+    {
+        using var client = Connect();
+        var stream = client.GetStream();
+
+        var head = Exchange(stream, "HEAD", "/empty", "none").Head;
+        Assert.StartsWith("HTTP/1.1 200", head);
+        Assert.Equal($"{LENGTH}", HeaderOf(Exchange(stream, "HEAD", $"/{Uri.EscapeDataString("мой файл.bin")}").Head, "Content-Length"));
+        Assert.Equal(_bytes[100..], Exchange(stream, "GET", $"/{Uri.EscapeDataString("мой файл.bin")}", "bytes=100-").Body);
+    }
+
+    [Theory]
+    [InlineData("ETag", 0, true)]
+    [InlineData("Last-Modified", 0, true)]
+    [InlineData("ETag", 1, false)]
+    [InlineData("Last-Modified", -5, false)]
+    public void ResumesARangeOnlyOfTheVersionNamed(string validator, int change, bool isSame)
+    {
+        var name = $"/{Uri.EscapeDataString("мой файл.bin")}";
+        var named = HeaderOf(Get(name).Head, validator);
+        if (change != 0)
+        {
+            named = validator == "ETag"
+                ? named.Replace("-", "-1", StringComparison.Ordinal)
+                : DateTimeOffset.Parse(named, CultureInfo.InvariantCulture).AddSeconds(change).ToString("R");
+        }
+
+        var (head, body) = Get(name, "bytes=100-", $"If-Range: {named}");
+
+        Assert.StartsWith(isSame ? "HTTP/1.1 206" : "HTTP/1.1 200", head);
+        Assert.Equal(isSame ? _bytes[100..] : _bytes, body);
+    }
+
+    [Fact]
+    public void EndsAReplyWhoseFileBecameShorterInsteadOfKeepingTheClientWaiting()
+    {
+        var path = InData("shrinking");
+        File.WriteAllBytes(path, new byte[BIG_FILE_BYTES]);
+        using var client = Connect();
+        var stream = client.GetStream();
+        Send(stream, "GET", "/shrinking", "none");
+        var head = ReadHead(stream);
+        stream.ReadExactly(new byte[1]);
+
+        using (var file = new FileStream(path, FileMode.Open, FileAccess.Write, FileShare.ReadWrite))
+            file.SetLength(LENGTH);
+
+        // Well before an idle connection would be closed anyway.
+        stream.ReadTimeout = ContentWebServer.IDLE_TIMEOUT_MS / 3;
+        var received = 1 + ReadToEnd(stream);
+
+        Assert.Equal($"{BIG_FILE_BYTES}", HeaderOf(head, "Content-Length"));
+        Assert.InRange(received, LENGTH, BIG_FILE_BYTES - 1);
+    }
+
+    [Fact]
+    public void ShedsSlowClientsAndStillAnswersANormalRequestAtOnce()
+    {
+        File.WriteAllBytes(InData("big"), new byte[BIG_FILE_BYTES]);
+        var halves = Enumerable.Range(0, HALF_REQUESTS).Select(_ => Connect()).ToList();
+        halves.ForEach(client => client.GetStream().Write("GET /big HTTP/1.1\r\nHost: con"u8));
+        var nonReaders = Enumerable.Range(0, NON_READERS).Select(_ => Connect(receiveBuffer: 4096)).ToList();
+        nonReaders.ForEach(client => Send(client.GetStream(), "GET", "/big", "none"));
+
+        var watch = Stopwatch.StartNew();
+        Assert.Equal(_bytes, Get($"/{Uri.EscapeDataString("мой файл.bin")}").Body);
+        Assert.InRange(watch.Elapsed.TotalSeconds, 0, 1);
+        Assert.InRange(HeldByTheServer(), 0, ContentWebServer.MAX_CONNECTIONS);
+
+        Poll.Until("every half request is dropped", () => halves.All(IsClosedByTheServer));
+        Assert.InRange(watch.Elapsed.TotalMilliseconds, 0, ContentWebServer.HEAD_TIMEOUT_MS + SLACK_MS);
+        Poll.Until("the server holds nothing", () => HeldByTheServer() == 0);
+        Assert.InRange(watch.Elapsed.TotalMilliseconds, 0, ContentWebServer.STALL_TIMEOUT_MS + SLACK_MS);
+        halves.Concat(nonReaders).ToList().ForEach(client => client.Dispose());
+    }
+
+    private const int BIG_FILE_BYTES = 64 << 20;
+    private const int HALF_REQUESTS = 2000;
+    private const int NON_READERS = 50;
+    private const int SLACK_MS = 2000;
+
     private string InData(string name) => Path.Combine(_headset.Device.DataPath, name);
 
-    // By hand, because an HTTP client would tidy the path.
-    private static (string Head, byte[] Body) Get(string path, string range = "none")
+    private static TcpClient Connect(int receiveBuffer = 0)
     {
-        using var client = new TcpClient("127.0.0.1", PORT) { ReceiveTimeout = (int)(Poll.DEADLINE_SECONDS * 1000) };
-        var stream = client.GetStream();
-        stream.Write(Encoding.ASCII.GetBytes($"GET {path} HTTP/1.1\r\nHost: console:{PORT}\r\nRange: {range}\r\n\r\n"));
+        var client = new TcpClient { ReceiveTimeout = (int)(Poll.DEADLINE_SECONDS * 1000) };
+        if (receiveBuffer > 0)
+            client.ReceiveBufferSize = receiveBuffer;
+        client.Connect("127.0.0.1", PORT);
+        return client;
+    }
 
-        var head = "";
-        while (!head.EndsWith("\r\n\r\n", StringComparison.Ordinal))
-            head += stream.ReadByte() is >= 0 and var next ? (char)next : throw new EndOfStreamException(head);
-        var body = new byte[int.Parse(head.Split("Content-Length: ")[1].Split('\r')[0])];
+    // By hand, because an HTTP client would tidy the path.
+    private static (string Head, byte[] Body) Get(string path, string range = "none", string? header = null)
+    {
+        using var client = Connect();
+        return Exchange(client.GetStream(), "GET", path, range, header);
+    }
+
+    private static (string Head, byte[] Body) Exchange(
+        NetworkStream stream, string method, string path, string range = "none", string? header = null)
+    {
+        Send(stream, method, path, range, header);
+        var head = ReadHead(stream);
+        var body = new byte[method == "HEAD" ? 0 : int.Parse(HeaderOf(head, "Content-Length"))];
         stream.ReadExactly(body);
         return (head, body);
     }
+
+    private static void Send(NetworkStream stream, string method, string path, string range, string? header = null)
+    {
+        var extra = header is null ? "" : header + "\r\n";
+        stream.Write(Encoding.ASCII.GetBytes(
+            $"{method} {path} HTTP/1.1\r\nHost: console:{PORT}\r\nRange: {range}\r\n{extra}\r\n"));
+    }
+
+    private static string ReadHead(NetworkStream stream)
+    {
+        var head = "";
+        while (!head.EndsWith("\r\n\r\n", StringComparison.Ordinal))
+            head += stream.ReadByte() is >= 0 and var next ? (char)next : throw new EndOfStreamException(head);
+        return head;
+    }
+
+    private static string HeaderOf(string head, string name) =>
+        head.Split("\r\n").Single(line => line.StartsWith(name + ": ", StringComparison.Ordinal))[(name.Length + 2)..];
+
+    /// <returns>The bytes read until the server closed the connection.</returns>
+    private static long ReadToEnd(NetworkStream stream)
+    {
+        var (buffer, total) = (new byte[1 << 16], 0L);
+        try
+        {
+            while (stream.Read(buffer) is > 0 and var count)
+                total += count;
+        }
+        catch (IOException error) when (error.InnerException is SocketException { SocketErrorCode: SocketError.ConnectionReset })
+        {
+            // Closed with bytes unread on the server's side.
+        }
+
+        return total;
+    }
+
+    private static bool IsClosedByTheServer(TcpClient client) =>
+        client.Client.Poll(0, SelectMode.SelectRead) && client.Client.Available == 0;
+
+    /// <summary>The server's side of every established connection to its port, as the kernel counts them.</summary>
+    private static int HeldByTheServer() => new[] { "/proc/net/tcp", "/proc/net/tcp6" }
+        .SelectMany(File.ReadLines)
+        .Skip(1)
+        .Select(line => line.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        .Count(fields => fields[1].EndsWith($":{PORT:X4}", StringComparison.Ordinal) && fields[3] == "01");
 }

@@ -14,6 +14,15 @@ public static class ContentWebServer
     /// </summary>
     public const int MAX_CONNECTIONS = 128;
 
+    /// <summary>For the whole head of a connection's first request.</summary>
+    public const int HEAD_TIMEOUT_MS = 10_000;
+
+    /// <summary>For the whole head of each later request, from the end of the last reply.</summary>
+    public const int IDLE_TIMEOUT_MS = 15_000;
+
+    /// <summary>For each block of a reply to be taken by the client.</summary>
+    public const int STALL_TIMEOUT_MS = 15_000;
+
     private const int WATCH_INTERVAL_MS = 250;
     private const int LISTEN_BACKLOG = 512;
 

@@ -11,15 +11,6 @@ namespace VrViewer.Link;
 /// </summary>
 internal sealed class WebConnection
 {
-    /// <summary>For the whole head of a connection's first request.</summary>
-    public const int HEAD_TIMEOUT_MS = 10_000;
-
-    /// <summary>For the whole head of each later request, from the end of the last reply.</summary>
-    public const int IDLE_TIMEOUT_MS = 15_000;
-
-    /// <summary>For each block of a reply to be taken by the client.</summary>
-    public const int STALL_TIMEOUT_MS = 15_000;
-
     private const int MAX_HEAD_BYTES = 16 * 1024;
     private const int BUFFER_BYTES = 65536;
     private const int MAX_LOGGED_CHARS = 256;
@@ -65,7 +56,7 @@ internal sealed class WebConnection
         try
         {
             var filled = 0;
-            for (var timeout = HEAD_TIMEOUT_MS; ContentWebServer.IsRunning; timeout = IDLE_TIMEOUT_MS)
+            for (var timeout = ContentWebServer.HEAD_TIMEOUT_MS; ContentWebServer.IsRunning; timeout = ContentWebServer.IDLE_TIMEOUT_MS)
             {
                 Expect(timeout);
                 int end;
@@ -185,7 +176,7 @@ internal sealed class WebConnection
         if (remaining == 0)
             return 0;
 
-        Expect(STALL_TIMEOUT_MS);
+        Expect(ContentWebServer.STALL_TIMEOUT_MS);
         return await file.ReadAsync(block.AsMemory(0, (int)Math.Min(remaining, BUFFER_BYTES)), _closing.Token);
     }
 
@@ -201,7 +192,7 @@ internal sealed class WebConnection
 
     private async Task Send(ReadOnlyMemory<byte> bytes)
     {
-        Expect(STALL_TIMEOUT_MS);
+        Expect(ContentWebServer.STALL_TIMEOUT_MS);
         await _stream.WriteAsync(bytes, _closing.Token);
         Advance();
     }
