@@ -49,6 +49,21 @@ public sealed class DownloadTests : TransferRig
         Assert.Equal("done", EndOf(Download(file)));
     }
 
+    [Theory]
+    [InlineData(null)]
+    [InlineData(100)]
+    public void AReplyLongerThanTheStatedSizeFailsAndKeepsNoMoreThanThatSize(int? partial)
+    {
+        const int STATED = 1000;
+        if (partial is { } length)
+            PutPartial("a/film", Bytes(STATED)[..length]);
+        server.Serve("/content/a/film", Bytes(10 << 20));
+
+        Assert.StartsWith("The server sends more bytes", EndOf(Download(new() { uri = "a/film", size = STATED })));
+        Assert.False(File.Exists(Cache.ContentFilePath("a/film")));
+        Assert.InRange(new FileInfo(Cache.PartialFilePath("a/film")).Length, 0, STATED);
+    }
+
     [Fact]
     public void HandlersAttachedAfterTheEndStillHearOfIt()
     {

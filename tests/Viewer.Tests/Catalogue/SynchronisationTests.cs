@@ -44,6 +44,40 @@ public sealed class SynchronisationTests : TransferRig
         Assert.DoesNotContain("/file", server.RequestedPaths);
     }
 
+    [Theory]
+    [InlineData("content.json")]
+    [InlineData("playlists.json")]
+    [InlineData("a")]
+    [InlineData("~temp/x")]
+    [InlineData("a//file")]
+    [InlineData("a/./file")]
+    [InlineData("a/file/")]
+    [InlineData("/a/file")]
+    public void AFileWithoutAPlaceOfItsOwnInAnItemFolderFailsThePlan(string uri)
+    {
+        Served("a/file", 5);
+        Served(uri.TrimStart('/'), 10);
+        Publish(Served("a/1", 5), new() { uri = uri, size = 10 }, Served("a/2", 5));
+
+        AssertStatuses(Synchronizing, SynchronizationFailed);
+        Assert.StartsWith("[", Cache.ReadContentCacheFile());
+        Assert.DoesNotContain($"/content/{uri.TrimStart('/')}", server.RequestedPaths);
+    }
+
+    [Fact]
+    public void AFileNamedLikeAnotherOnesPartialDownloadDoesNotMixWithIt()
+    {
+        server.Truncate("/content/a/p", Bytes(1000), at: 400);
+        var cut = Watch(ContentServer.DownloadFile(new() { uri = "a/p", size = 1000 }, true, true));
+        Assert.Equal("Connection reset", EndOf(cut));
+
+        Publish(Served("a/p.tmp", 600), Served("a/p", 1000));
+
+        AssertStatuses(Synchronizing, Synchronized);
+        Assert.Equal(Bytes(600), Cached("a/p.tmp"));
+        Assert.Equal(Bytes(1000), Cached("a/p"));
+    }
+
     [Fact]
     public void AFailedThumbnailFailsThePlanThatItAborts()
     {

@@ -1,4 +1,5 @@
 using VrViewer.Catalogue;
+using VrViewer.Link;
 
 namespace VrViewer.Tests;
 
@@ -17,6 +18,7 @@ public abstract class TransferRig : IDisposable
 
     public void Dispose()
     {
+        ContentWebServer.Stop();
         headset.Dispose();
         server.Dispose();
         GC.SuppressFinalize(this);
