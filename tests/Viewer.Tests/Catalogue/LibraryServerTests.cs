@@ -22,7 +22,8 @@ public sealed class LibraryServerTests : TransferRig
     {
         string[] uris =
         [
-            "x/a b.mp3", "x/файл.mp3", "x/a#b.mp3", "x/what?.mp3", "x/50%25.mp3", "x/pct%41.mp3", @"x/back\slash.mp3",
+            "x/a b.mp3", "x/файл.mp3", "x/a#b.mp3", "x/what?.mp3", "x/50%25.mp3", "x/pct%41.mp3",
+            @"x/back\slash.mp3",
             @"x/..\..\y", "%2e%2e/%2e%2e/y",
         ];
         var files = uris.Select((uri, index) => Published(uri, Bytes(100 + index))).ToList();
@@ -65,7 +66,7 @@ public sealed class LibraryServerTests : TransferRig
         return new() { uri = uri, size = bytes.Length };
     }
 
-    /// <summary>Downloads the file from a server that names its version as the library's server does, and stops.</summary>
+    /// <summary>Downloads the file from a server that names its version as the library's does, and stops.</summary>
     private void CutShort(ContentFile file, string validator)
     {
         using var client = new HttpClient();

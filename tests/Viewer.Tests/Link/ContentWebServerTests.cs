@@ -86,11 +86,11 @@ public sealed class ContentWebServerTests : IDisposable
     {
         using var client = Connect();
         var stream = client.GetStream();
+        var name = $"/{Uri.EscapeDataString("мой файл.bin")}";
 
-        var head = Exchange(stream, "HEAD", "/empty", "none").Head;
-        Assert.StartsWith("HTTP/1.1 200", head);
-        Assert.Equal($"{LENGTH}", HeaderOf(Exchange(stream, "HEAD", $"/{Uri.EscapeDataString("мой файл.bin")}").Head, "Content-Length"));
-        Assert.Equal(_bytes[100..], Exchange(stream, "GET", $"/{Uri.EscapeDataString("мой файл.bin")}", "bytes=100-").Body);
+        Assert.StartsWith("HTTP/1.1 200", Exchange(stream, "HEAD", "/empty").Head);
+        Assert.Equal($"{LENGTH}", HeaderOf(Exchange(stream, "HEAD", name).Head, "Content-Length"));
+        Assert.Equal(_bytes[100..], Exchange(stream, "GET", name, "bytes=100-").Body);
     }
 
     [Theory]
@@ -218,7 +218,8 @@ public sealed class ContentWebServerTests : IDisposable
             while (stream.Read(buffer) is > 0 and var count)
                 total += count;
         }
-        catch (IOException error) when (error.InnerException is SocketException { SocketErrorCode: SocketError.ConnectionReset })
+        catch (IOException error)
+            when (error.InnerException is SocketException { SocketErrorCode: SocketError.ConnectionReset })
         {
             // Closed with bytes unread on the server's side.
         }

@@ -38,8 +38,6 @@ public static class ContentWebServer
     /// <summary>False after a start whose port could not be opened.</summary>
     public static bool running => _running;
 
-    internal static bool IsRunning => _running;
-
     public static void Start(int port)
     {
         if (_running)

@@ -56,7 +56,8 @@ internal sealed class WebConnection
         try
         {
             var filled = 0;
-            for (var timeout = ContentWebServer.HEAD_TIMEOUT_MS; ContentWebServer.IsRunning; timeout = ContentWebServer.IDLE_TIMEOUT_MS)
+            var timeout = ContentWebServer.HEAD_TIMEOUT_MS;
+            while (ContentWebServer.running)
             {
                 Expect(timeout);
                 int end;
@@ -75,6 +76,7 @@ internal sealed class WebConnection
                 }
 
                 Advance();
+                Expect(ContentWebServer.STALL_TIMEOUT_MS);
                 var request = WebRequestHead.Parse(head.AsSpan(0, end));
                 filled -= end + _headEnd.Length;
                 head.AsSpan(end + _headEnd.Length, filled).CopyTo(head);
@@ -86,6 +88,7 @@ internal sealed class WebConnection
 
                 if (!await Answer(request, request.KeepAlive && !request.HasBody))
                     return;
+                timeout = ContentWebServer.IDLE_TIMEOUT_MS;
             }
         }
         catch (Exception error) when (error is IOException or SocketException or ObjectDisposedException
@@ -125,7 +128,8 @@ internal sealed class WebConnection
     }
 
     /// <summary>Reads the first block before anything is sent, so that a file that cannot be read gets a 500.</summary>
-    private async Task<(HttpStatusCode Status, bool KeepAlive)> SendFile(string path, WebRequestHead request, bool keepAlive)
+    private async Task<(HttpStatusCode Status, bool KeepAlive)> SendFile(
+        string path, WebRequestHead request, bool keepAlive)
     {
         var block = ArrayPool<byte>.Shared.Rent(BUFFER_BYTES);
         FileStream? file = null;
@@ -157,7 +161,7 @@ internal sealed class WebConnection
             {
                 await Send(block.AsMemory(0, count));
                 remaining -= count;
-                count = ContentWebServer.IsRunning ? await ReadBlock(file, block, remaining) : 0;
+                count = ContentWebServer.running ? await ReadBlock(file, block, remaining) : 0;
             }
 
             // Kept alive, the connection would leave the client waiting for the bytes that were promised.
@@ -215,7 +219,8 @@ internal sealed class WebConnection
     /// <summary>The request's own text, as short and as plain as a log line needs.</summary>
     private static string Excerpt(string text)
     {
-        var plain = string.Concat(text.Take(MAX_LOGGED_CHARS).Select(c => char.IsControl(c) ? $"\\x{(int)c:x2}" : $"{c}"));
+        var plain = string.Concat(
+            text.Take(MAX_LOGGED_CHARS).Select(c => char.IsControl(c) ? $"\\x{(int)c:x2}" : $"{c}"));
         return text.Length > MAX_LOGGED_CHARS ? plain + "…" : plain;
     }
 }

@@ -2,7 +2,7 @@ using System.Text;
 
 namespace VrViewer.Link;
 
-/// <summary>The request line and the headers of one HTTP request, as far as the content web server reads them.</summary>
+/// <summary>The request line and the headers of one HTTP request, as far as the web server reads them.</summary>
 internal sealed class WebRequestHead
 {
     private const string VERSION_PREFIX = "HTTP/1.";

@@ -37,7 +37,7 @@ public sealed class FileDownloader
 
     /// <summary>Does nothing while a download runs.</summary>
     /// <param name="partialPath">Where the bytes gather; null: beside the target.</param>
-    /// <param name="statedSize">Bytes that the file is known to have: a longer reply fails, and no more are kept.</param>
+    /// <param name="statedSize">Bytes the file is known to have: a longer reply fails, and no more are kept.</param>
     public void Download(
         string url, string savePath, bool canResume, string? partialPath = null, long? statedSize = null)
     {

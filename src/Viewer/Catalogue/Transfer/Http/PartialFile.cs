@@ -44,7 +44,7 @@ internal sealed class PartialFile : IDisposable
     public FileVersion? ReadVersion() =>
         File.Exists(ValidatorFile) ? FileVersion.Parse(File.ReadAllText(ValidatorFile)) : null;
 
-    /// <summary>Written before the first byte, so that the partial file never outlives the knowledge of its version.</summary>
+    /// <summary>Written before the first byte, so that no partial file outlives the knowledge of its version.</summary>
     public void KeepVersion(FileVersion? version)
     {
         if (version is null)
