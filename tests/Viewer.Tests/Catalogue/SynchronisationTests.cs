@@ -46,14 +46,16 @@ public sealed class SynchronisationTests : TransferRig
 
     [Theory]
     [InlineData("content.json")]
-    [InlineData("playlists.json")]
-    [InlineData("a")]
+    [InlineData("playlists_order.json")]
+    [InlineData("playlists.json.new")]
+    [InlineData("content.json.tmp")]
+    [InlineData("~temp")]
     [InlineData("~temp/x")]
     [InlineData("a//file")]
     [InlineData("a/./file")]
     [InlineData("a/file/")]
     [InlineData("/a/file")]
-    public void AFileWithoutAPlaceOfItsOwnInAnItemFolderFailsThePlan(string uri)
+    public void AFileWithoutAPlaceOfItsOwnFailsThePlan(string uri)
     {
         Served("a/file", 5);
         Served(uri.TrimStart('/'), 10);

@@ -8,6 +8,9 @@ public static partial class Cache
     public const string DOWNLOADED_PLAYLISTS_CACHE_FILE = "playlists_downloaded.json";
     public const string PLAYLISTS_ORDER_CACHE_FILE = "playlists_order.json";
 
+    private static readonly string[] _serviceFiles =
+        [CONTENT_CACHE_FILE, PLAYLISTS_CACHE_FILE, DOWNLOADED_PLAYLISTS_CACHE_FILE, PLAYLISTS_ORDER_CACHE_FILE];
+
     public static string contentCachePath => Path.Combine(ContentPath, CONTENT_CACHE_FILE);
     public static string playlistsCachePath => Path.Combine(ContentPath, PLAYLISTS_CACHE_FILE);
     public static string downloadedPlaylistsCachePath => Path.Combine(ContentPath, DOWNLOADED_PLAYLISTS_CACHE_FILE);

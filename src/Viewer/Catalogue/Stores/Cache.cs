@@ -34,12 +34,12 @@ public static partial class Cache
     public static string DataFilePath(string uri) => $"{dataPath}/{uri}";
 
     /// <summary>
-    /// Where a catalogue file lies: in its item's folder, under a name that only its own uri gives. The files of the
+    /// Where a catalogue file lies: in the content folder, under a name that only its own uri gives. The files of the
     /// cache itself (the stores' files, the temporary folder and the partial downloads in it) lie where no uri leads.
     /// </summary>
-    /// <returns>Empty for an empty uri, and for one that names no place of its own in an item's folder.</returns>
+    /// <returns>Empty for an empty uri, and for one that names no place of its own.</returns>
     public static string ContentFilePath(string? uri) =>
-        IsItemFileUri(uri) ? Path.Join(ContentPath, uri) : "";
+        IsContentFileUri(uri) ? Path.Join(ContentPath, uri) : "";
 
     /// <summary>One of the stores' own files, lying directly in the content folder.</summary>
     /// <returns>Empty for a name that leads anywhere else.</returns>
@@ -69,19 +69,24 @@ public static partial class Cache
     }
 
     /// <summary>
-    /// A uri of at least two names joined by "/", none of them empty, "." or "..", nor leading into the temporary
-    /// folder. Names are taken as they are: a uri never reaches a file under another uri's name.
+    /// Names joined by "/", none of them empty, "." or "..", the first not the temporary folder; a lone name not that
+    /// of a store's file, nor of its draft or its partial download. Names are taken as they are: a uri never reaches a
+    /// file under another uri's name.
     /// </summary>
-    public static bool IsItemFileUri(string? uri)
+    public static bool IsContentFileUri(string? uri)
     {
         if (string.IsNullOrEmpty(uri) || uri.Contains('\0'))
             return false;
 
         var names = uri.Split(_separators);
-        return names.Length >= 2
-            && names[0] != TEMP_DIR
-            && names.All(name => name is { Length: > 0 } and not "." and not "..");
+        return names[0] != TEMP_DIR
+            && names.All(name => name is { Length: > 0 } and not "." and not "..")
+            && (names.Length > 1 || !IsServiceName(uri));
     }
+
+    /// <summary>A store's file, its draft, or its partial download with what is kept beside it.</summary>
+    private static bool IsServiceName(string name) =>
+        _serviceFiles.Any(file => name == file || name.StartsWith(file + ".", StringComparison.Ordinal));
 
     /// <summary>Creates the folder in which the file is to lie.</summary>
     public static void CreateDirs(string? uri)
@@ -132,7 +137,7 @@ public static partial class Cache
     public static void ClearContentItem(ContentItem contentItem)
     {
         var uri = contentItem.files.FirstOrDefault()?.uri;
-        if (!IsItemFileUri(uri))
+        if (!IsContentFileUri(uri))
             return;
 
         var folder = uri!.Split('/')[0];
