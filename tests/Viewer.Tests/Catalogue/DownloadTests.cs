@@ -62,6 +62,8 @@ public sealed class DownloadTests : TransferRig
         Assert.StartsWith("The server sends more bytes", EndOf(Download(new() { uri = "a/film", size = STATED })));
         Assert.False(File.Exists(Cache.ContentFilePath("a/film")));
         Assert.InRange(new FileInfo(Cache.PartialFilePath("a/film")).Length, 0, STATED);
+        headset.StepUntil("a message", () => messages.Count > 0);
+        Assert.Equal(["Ошибка сервера!\n\nСервер прислал файл длиннее, чем указано в каталоге."], messages);
     }
 
     [Fact]

@@ -64,6 +64,7 @@ public sealed class SynchronisationTests : TransferRig
         AssertStatuses(Synchronizing, SynchronizationFailed);
         Assert.StartsWith("[", Cache.ReadContentCacheFile());
         Assert.DoesNotContain($"/content/{uri.TrimStart('/')}", server.RequestedPaths);
+        Assert.Equal(["Ошибка сервера!\n\nИмя файла в каталоге недопустимо."], messages);
     }
 
     [Fact]

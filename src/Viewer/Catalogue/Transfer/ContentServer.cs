@@ -9,7 +9,7 @@ namespace VrViewer.Catalogue;
 /// </summary>
 public static partial class ContentServer
 {
-    private const string NO_PLACE_IN_CACHE = "The file's name leads to no place of its own in the cache";
+    internal const string NO_PLACE_IN_CACHE = "The file's name leads to no place of its own in the cache";
 
     // Re-entrant: completion handlers start further downloads, and a failure aborts the others.
     private static readonly Lock _lock = new();

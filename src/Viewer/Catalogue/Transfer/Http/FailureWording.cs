@@ -18,6 +18,10 @@ internal static partial class FailureWording
             return ForStatus(status);
         if (error == FileDownloader.CONNECTION_RESET)
             return "Связь с сервером оборвалась во время загрузки.";
+        if (error.StartsWith(FileDownloader.LONGER_THAN_STATED, StringComparison.Ordinal))
+            return "Сервер прислал файл длиннее, чем указано в каталоге.";
+        if (error == ContentServer.NO_PLACE_IN_CACHE)
+            return "Имя файла в каталоге недопустимо.";
 
         // Texts of our own, such as a full disk, are written for the wearer already.
         return CyrillicLetter().IsMatch(error) ? error : "Запрос к серверу не удался.";
