@@ -34,7 +34,14 @@ internal sealed class RoomCrowdBenchmark : IBenchmark
         var lost = room.Seats.Count(seat => !HasReported(seat, console) || !HoldsLibrary(seat, library));
         var detail = $"{PICTURES} files each, in {seconds:0.#} s; {console.Output.Count} reports, "
             + $"{console.Reports("left").Count} disconnections";
-        return [new($"{VIEWERS} headless viewers join, synchronise and report: lost", lost, 0, "", detail)];
+
+        // A headset that the console loses while it joins comes back under another id.
+        var joins = console.Reports("joined").Count;
+        return
+        [
+            new($"{VIEWERS} headless viewers join, synchronise and report: lost", lost, 0, "", detail),
+            new($"{VIEWERS} headless viewers start at once: extra joins", joins - VIEWERS, 0, "", $"{joins} joins"),
+        ];
     }
 
     // Whoever is still silent by then is counted, not thrown.

@@ -24,6 +24,7 @@ public sealed class NetTransport : Component
 
     private readonly Dictionary<ulong, LiteNetPeer> _peers = [];
     private readonly Queue<Action<ITransportListener>> _arrived = new();
+    private readonly JoinGate _gate = new();
     private LiteNetManager? _manager;
     private bool _isServer;
     private ulong _lastClientId;
@@ -45,7 +46,7 @@ public sealed class NetTransport : Component
         if (!Ipv4.TryParse(address, out var server) || !Open(IPAddress.Any, localPort: 0))
             return false;
 
-        Keep(_manager!.Connect(new IPEndPoint(server, port), ProtocolKey), NetSession.SERVER_ID);
+        Keep(_gate.Connect(_manager!, new IPEndPoint(server, port), ProtocolKey), NetSession.SERVER_ID);
         return true;
     }
 
@@ -96,7 +97,7 @@ public sealed class NetTransport : Component
         events.NetworkErrorEvent += OnError;
         events.DeliveryEvent += (_, _) => Interlocked.Decrement(ref _unconfirmedGoodbyes);
 
-        var manager = new LiteNetManager(events)
+        var manager = new LiteNetManager(events, _gate)
         {
             AutoRecycle = true,
             IPv6Enabled = false,

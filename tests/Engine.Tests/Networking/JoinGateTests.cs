@@ -1,0 +1,56 @@
+using System.Net;
+using LiteNetLib;
+
+namespace VrViewer.Tests;
+
+public sealed class JoinGateTests
+{
+    private const int PORT = 17777;
+
+    // As long as a busy machine may hold up the thread that connects, between the request and the filing of its peer.
+    private const int FILING_DELAY_MS = 200;
+
+    [Fact]
+    public void AServerThatAnswersAtOnceAdmitsTheClientOnce()
+    {
+        var story = new Recording<string>();
+        var serverEvents = new EventBasedLiteNetListener();
+        serverEvents.ConnectionRequestEvent += request =>
+        {
+            story.Add("admitted");
+            request.Accept().Send([1, 1], DeliveryMethod.ReliableOrdered);
+        };
+        serverEvents.PeerDisconnectedEvent += (_, info) => story.Add($"dropped {info.Reason}");
+        var server = new LiteNetManager(serverEvents) { UnsyncedEvents = true, IPv6Enabled = false };
+
+        var clientEvents = new EventBasedLiteNetListener();
+        clientEvents.NetworkReceiveEvent += (_, reader, _) =>
+            story.Add($"received {Convert.ToHexStringLower(reader.GetRemainingBytes())}");
+        var gate = new JoinGate();
+        var client = new LateFiling(clientEvents, gate) { UnsyncedEvents = true, IPv6Enabled = false };
+        try
+        {
+            Assert.True(server.Start(IPAddress.Loopback, IPAddress.IPv6Any, PORT) && client.Start());
+            gate.Connect(client, new IPEndPoint(IPAddress.Loopback, PORT), "VR_SESSION/1"u8);
+            Poll.Until("the welcome", () => story.Any(line => line.StartsWith("received", StringComparison.Ordinal)));
+
+            Assert.Equal(["admitted", "received 0101"], story);
+        }
+        finally
+        {
+            client.Stop();
+            server.Stop();
+        }
+    }
+
+    private sealed class LateFiling(ILiteNetEventListener listener, JoinGate gate) : LiteNetManager(listener, gate)
+    {
+        protected override LiteNetPeer CreateOutgoingPeer(
+            IPEndPoint remoteEndPoint, int id, byte connectNum, ReadOnlySpan<byte> connectData)
+        {
+            var peer = base.CreateOutgoingPeer(remoteEndPoint, id, connectNum, connectData);
+            Thread.Sleep(FILING_DELAY_MS);
+            return peer;
+        }
+    }
+}
