@@ -1,3 +1,4 @@
+using LiteNetLib;
 using System.Net;
 using System.Net.Sockets;
 
@@ -171,6 +172,24 @@ public sealed class NetSessionTests : IDisposable
         Assert.Equal(["spawn 300", "number 300>-2"], shared.Story);
         Assert.Equal([1ul, 2ul], _server.Session.ConnectedClients);
         Assert.True(bystander.Session.IsClient);
+    }
+
+    [Fact]
+    public void OnlyReliableOrderedMessagesAreTaken()
+    {
+        using var raw = new RawPeer(PORT);
+        _stage.StepUntil("the welcome", () => raw.Received.Count == 2);
+
+        // Its own player's variable, written to 1, 2, 3 and then 4. The library sends a reliable sequenced message
+        // as an ordered one.
+        raw.Send("04 01 01 02", DeliveryMethod.Unreliable);
+        raw.Send("04 01 01 04", DeliveryMethod.Sequenced);
+        raw.Send("04 01 01 06", DeliveryMethod.ReliableUnordered);
+        raw.Send("04 01 01 08");
+        _stage.StepUntil("the ordered write", () => _server.Probes[0].Story.Contains("owned 4"));
+        _stage.StepFor(0.5);
+
+        Assert.Equal(["spawn -1", "owned 4"], _server.Probes[0].Story);
     }
 
     private static void SendNoise()

@@ -20,9 +20,11 @@ internal sealed class RawPeer : IDisposable
 
     public Recording<string> Received { get; } = new();
 
-    public void Send(string hex) => Send(Convert.FromHexString(hex.Replace(" ", "")));
+    public void Send(string hex, DeliveryMethod method = DeliveryMethod.ReliableOrdered) =>
+        Send(Convert.FromHexString(hex.Replace(" ", "")), method);
 
-    public void Send(byte[] message) => _server.Send(message, DeliveryMethod.ReliableOrdered);
+    public void Send(byte[] message, DeliveryMethod method = DeliveryMethod.ReliableOrdered) =>
+        _server.Send(message, method);
 
     public void Dispose() => _manager.Stop();
 }

@@ -138,9 +138,12 @@ public sealed class NetTransport : Component
         });
     }
 
+    // The session speaks only in reliable ordered messages, so any other kind came from elsewhere: an unreliable one,
+    // for instance, carries no sequence, and anybody who knows the peer's address and port can forge it.
     private void OnReceive(LiteNetPeer peer, NetPacketReader reader, DeliveryMethod method)
     {
-        if (peer.Tag is ulong id && reader.AvailableBytes <= MAX_MESSAGE_BYTES)
+        var isOrdered = method == DeliveryMethod.ReliableOrdered;
+        if (peer.Tag is ulong id && isOrdered && reader.AvailableBytes <= MAX_MESSAGE_BYTES)
         {
             var message = reader.GetRemainingBytes();
             _arrived.Enqueue(listener => listener.OnMessage(id, message));
