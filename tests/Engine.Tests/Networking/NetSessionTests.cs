@@ -175,6 +175,29 @@ public sealed class NetSessionTests : IDisposable
     }
 
     [Fact]
+    public void ANumberThatIsNotFiniteNeverArrivesAndTheLastGoodValueStays()
+    {
+        var shared = _server.Session.Spawn<Shared>(probe =>
+            (probe.number.Value, probe.place.Value) = (7, new(float.NaN, 1, 2)));
+        var client = Join();
+        _stage.StepUntil("the shared object", () => client.Probes.Count == 2);
+        var copy = client.Probes[1];
+        Assert.Equal((7, Vector3.Zero), (copy.number.Value, copy.place.Value));
+
+        shared.place.Value = new(1, 2, 3);
+        shared.place.Value = new(1, float.PositiveInfinity, 3);
+        shared.turn.Value = new(0, 0, float.NegativeInfinity, 1);
+        client.Probes[0].Report(double.NaN);
+        client.Probes[0].Report(0.5);
+        shared.number.Value = 8;
+        _stage.StepUntil("the last write", () => copy.number.Value == 8 && _server.Probes[1].Story.Count == 2);
+
+        Assert.Equal((new Vector3(1, 2, 3), default), (copy.place.Value, copy.turn.Value));
+        Assert.Equal(["spawn -1", "report 0.5"], _server.Probes[1].Story);
+        Assert.Equal(4, _stage.Log.Lines.Count(line => line.Contains("NaN") || line.Contains("Infinity")));
+    }
+
+    [Fact]
     public void OnlyReliableOrderedMessagesAreTaken()
     {
         using var raw = new RawPeer(PORT);

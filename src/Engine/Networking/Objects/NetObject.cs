@@ -2,7 +2,8 @@ namespace VrViewer.Engine;
 
 /// <summary>
 /// One peer's copy of a spawned object. It numbers the variables of its components through, and checks each write and
-/// call against the sender's rights, both when it is made and when it arrives.
+/// call against the sender's rights, both when it is made and when it arrives. A number that arrives infinite or not a
+/// number is never taken: whatever follows the value, a view, a place or a time, could not recover from it.
 /// </summary>
 internal sealed class NetObject
 {
@@ -43,7 +44,14 @@ internal sealed class NetObject
         var template = session.FindTemplate(reader.ReadString()) ?? throw new InvalidDataException("unknown template");
         var copy = new NetObject(session, template, id, owner);
         foreach (var variable in copy._variables)
-            variable.Store(NetCodec.Read(reader, variable.ValueType), notify: false);
+        {
+            var value = NetCodec.Read(reader, variable.ValueType);
+            if (NetCodec.IsFinite(value))
+                variable.Store(value, notify: false);
+            else
+                EngineLog.Warning($"[NetSession] Kept the initial value of [{variable.Name}] in place of {value}");
+        }
+
         return copy;
     }
 
@@ -138,7 +146,12 @@ internal sealed class NetObject
             ?? throw new InvalidDataException("unknown variable");
         if (!MayWrite(sender, variable))
             throw new InvalidDataException($"no right to write {variable.Name}");
-        variable.Store(NetCodec.Read(reader, variable.ValueType), notify: true);
+
+        // The variable keeps its last good value.
+        var value = NetCodec.Read(reader, variable.ValueType);
+        if (!NetCodec.IsFinite(value))
+            throw new InvalidDataException($"{variable.Name} cannot be {value}");
+        variable.Store(value, notify: true);
     }
 
     public void ReceiveCall(ulong sender, BinaryReader reader)
@@ -147,7 +160,11 @@ internal sealed class NetObject
         var call = _calls.GetValueOrDefault(id) ?? throw new InvalidDataException($"unknown call {id}");
         if (!MayCall(sender, call))
             throw new InvalidDataException($"no right to call {call.Name}");
-        call.Run(call.ReadArguments(reader));
+
+        var arguments = call.ReadArguments(reader);
+        if (Array.Find(arguments, argument => !NetCodec.IsFinite(argument)) is { } unfit)
+            throw new InvalidDataException($"{call.Name} cannot take {unfit}");
+        call.Run(arguments);
     }
 
     private bool MayWrite(ulong peer, NetVariable variable) =>

@@ -32,6 +32,17 @@ public static class NetCodec
 
     internal static object? Read(BinaryReader reader, Type type) => _codecs[type].Read(reader);
 
+    /// <summary>Whether a value may be used: none of its numbers is infinite or not a number.</summary>
+    internal static bool IsFinite(object? value) => value switch
+    {
+        float number => float.IsFinite(number),
+        double number => double.IsFinite(number),
+        Vector3 vector => float.IsFinite(vector.X) && float.IsFinite(vector.Y) && float.IsFinite(vector.Z),
+        Quaternion rotation => float.IsFinite(rotation.X) && float.IsFinite(rotation.Y) && float.IsFinite(rotation.Z)
+            && float.IsFinite(rotation.W),
+        _ => true,
+    };
+
     internal static byte[] Message(MessageKind kind, Action<BinaryWriter> writeBody)
     {
         using var bytes = new MemoryStream();
