@@ -31,7 +31,7 @@ public sealed class JoinGateTests
         try
         {
             Assert.True(server.Start(IPAddress.Loopback, IPAddress.IPv6Any, PORT) && client.Start());
-            gate.Connect(client, new IPEndPoint(IPAddress.Loopback, PORT), "VR_SESSION/1"u8);
+            gate.HoldArrivalsWhile(() => client.Connect(new IPEndPoint(IPAddress.Loopback, PORT), "VR_SESSION/1"u8));
             Poll.Until("the welcome", () => story.Any(line => line.StartsWith("received", StringComparison.Ordinal)));
 
             Assert.Equal(["admitted", "received 0101"], story);

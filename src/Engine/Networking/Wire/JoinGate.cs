@@ -1,22 +1,22 @@
 using System.Net;
-using LiteNetLib;
 using LiteNetLib.Layers;
 
 namespace VrViewer.Engine;
 
 /// <summary>
-/// Holds back what arrives while a connection request goes out. The library sends the request before it files the new
+/// Holds back what arrives while a peer is being filed. The library sends a connection request before it files the new
 /// peer, so a server that answers at once would otherwise reach a peer unknown to this end: this end then tells it so,
-/// the server drops the client it has just admitted, and the client joins again later under another id.
+/// the server drops the client that it has just admitted, and the client joins again later under another id. Likewise a
+/// peer's first message must find the peer marked as this transport's own.
 /// </summary>
 public sealed class JoinGate() : PacketLayerBase(extraPacketSizeForLayer: 0)
 {
     private readonly Lock _lock = new();
 
-    public LiteNetPeer Connect(LiteNetManager manager, IPEndPoint server, ReadOnlySpan<byte> request)
+    public void HoldArrivalsWhile(Action filing)
     {
         lock (_lock)
-            return manager.Connect(server, request);
+            filing();
     }
 
     // On the receiving thread, before the packet is matched to its peer.

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
@@ -23,7 +24,8 @@ public sealed class NetTransport : Component
     public ushort port;
 
     private readonly Dictionary<ulong, LiteNetPeer> _peers = [];
-    private readonly Queue<Action<ITransportListener>> _arrived = new();
+    // Filled on the receiving thread as well as the main one.
+    private readonly ConcurrentQueue<Action<ITransportListener>> _arrived = new();
     private readonly JoinGate _gate = new();
     private LiteNetManager? _manager;
     private bool _isServer;
@@ -46,7 +48,8 @@ public sealed class NetTransport : Component
         if (!Ipv4.TryParse(address, out var server) || !Open(IPAddress.Any, localPort: 0))
             return false;
 
-        Keep(_gate.Connect(_manager!, new IPEndPoint(server, port), ProtocolKey), NetSession.SERVER_ID);
+        var (manager, target) = (_manager!, new IPEndPoint(server, port));
+        _gate.HoldArrivalsWhile(() => Keep(manager.Connect(target, ProtocolKey), NetSession.SERVER_ID));
         return true;
     }
 
@@ -63,7 +66,9 @@ public sealed class NetTransport : Component
     internal void Poll(ITransportListener listener)
     {
         _manager?.PollEvents();
-        while (_arrived.TryDequeue(out var deliver))
+
+        // What arrives meanwhile waits for the next frame, so that a steady stream cannot hold this one up.
+        for (var waiting = _arrived.Count; waiting > 0 && _arrived.TryDequeue(out var deliver); waiting--)
             Guard.Run(listener, deliver);
     }
 
@@ -102,6 +107,7 @@ public sealed class NetTransport : Component
             AutoRecycle = true,
             IPv6Enabled = false,
             UnsyncedDeliveryEvent = true,
+            UnsyncedReceiveEvent = true,
             DisconnectTimeout = SILENCE_LIMIT_MS,
             PingInterval = PING_INTERVAL_MS,
             MaxFragmentsCount = MAX_FRAGMENTS,
@@ -130,16 +136,23 @@ public sealed class NetTransport : Component
             {
                 request.Reject(Encoding.UTF8.GetBytes(reason));
             }
-            else if (request.Accept() is { } peer)
+            else
             {
-                Keep(peer, ++_lastClientId);
-                listener.OnAdmitted(_lastClientId);
+                LiteNetPeer? admitted = null;
+                _gate.HoldArrivalsWhile(() =>
+                {
+                    if ((admitted = request.Accept()) is not null)
+                        Keep(admitted, ++_lastClientId);
+                });
+                if (admitted is not null)
+                    listener.OnAdmitted(_lastClientId);
             }
         });
     }
 
-    // The session speaks only in reliable ordered messages, so any other kind came from elsewhere: an unreliable one,
-    // for instance, carries no sequence, and anybody who knows the peer's address and port can forge it.
+    // On the receiving thread, so that what is dropped here costs nothing while no frames run. The session speaks only
+    // in reliable ordered messages, so any other kind came from elsewhere: an unreliable one, for instance, carries no
+    // sequence, and anybody who knows the peer's address and port can forge it.
     private void OnReceive(LiteNetPeer peer, NetPacketReader reader, DeliveryMethod method)
     {
         var isOrdered = method == DeliveryMethod.ReliableOrdered;
