@@ -1,3 +1,5 @@
+using System.Net;
+using LiteNetLib;
 using VrViewer.Link;
 
 namespace VrViewer.Tests;
@@ -86,6 +88,31 @@ public sealed class ModelSyncTests : ModelStage
         Assert.Same(skin.Transform, Tips()[0].Parent);
     }
 
+    [Fact]
+    public void AViewThatIsNotANumberIsIgnoredAndTheNextGoodOneReachesTheModel()
+    {
+        using var console = new BareConsole();
+        Datagrams.Send(Settings.Net.ipBroadcasterPort, "127.0.0.1");
+        Headset.StepUntil("the view object", () => Headset.World.Find<ModelManagerNet>() is not null);
+        Show();
+
+        // Scale, offset and yaw as a console that knows no better writes them, then a pitch of 10 degrees, and frames
+        // enough to ease towards them all. Then a scale of 3, an offset of 0.1 and a yaw of 40 degrees.
+        var view = Headset.Find<ModelManagerNet>();
+        console.Send("04 01 03 0000c07f", "04 01 02 0000c07f 00000000 00000000", "04 01 01 0000807f");
+        console.Send("04 01 00 00002041");
+        Headset.StepUntil("the pitch", () => view.rotX.Value == 10);
+        Headset.Step(5);
+        console.Send("04 01 03 00004040", "04 01 02 cdcccc3d 00000000 00000000", "04 01 01 00002042");
+        Headset.StepUntil("the yaw", () => view.rotY.Value == 40);
+        Settle();
+
+        Assert.Equal(new Vector3(3), Manager.transScale.LocalScale, Near.Equal);
+        Assert.Equal(new Vector3(0.1f, 0, 0), Manager.transMove.LocalPosition, Near.Equal);
+        Assert.Equal(10, Manager.transRotX.LocalEulerAngles.X, tolerance: 0.01f);
+        Assert.Equal(40, Manager.transRotY.LocalEulerAngles.Y, tolerance: 0.01f);
+    }
+
     private ConsoleProcess Join()
     {
         var console = new ConsoleProcess(ModelLibrary.Write(
@@ -101,6 +128,37 @@ public sealed class ModelSyncTests : ModelStage
     {
         console.Play(ModelLibrary.PLAYLIST, entry);
         Headset.StepUntilReported(console, "loaded");
+    }
+
+    /// <summary>Admits one headset and shows it the model's view object, then speaks the wire by hand.</summary>
+    private sealed class BareConsole : IDisposable
+    {
+        private const string WELCOME = "01 01";
+        private const string VIEW_SPAWN = "02 01 00 0f 4d6f64656c4d616e616765724e6574 00000000 00000000"
+            + " 00000000 00000000 00000000 0000803f 01 00";
+
+        private readonly LiteNetManager _manager;
+        private LiteNetPeer? _headset;
+
+        public BareConsole()
+        {
+            var events = new EventBasedLiteNetListener();
+            events.ConnectionRequestEvent += request =>
+            {
+                _headset = request.Accept();
+                Send(WELCOME, VIEW_SPAWN);
+            };
+            _manager = new LiteNetManager(events) { UnsyncedEvents = true, IPv6Enabled = false };
+            Assert.True(_manager.Start(IPAddress.Loopback, IPAddress.IPv6Any, Settings.Net.sessionServerPort));
+        }
+
+        public void Send(params string[] messages)
+        {
+            foreach (var message in messages)
+                _headset!.Send(Convert.FromHexString(message.Replace(" ", "")), DeliveryMethod.ReliableOrdered);
+        }
+
+        public void Dispose() => _manager.Stop();
     }
 
     private List<Transform> Tips() =>
