@@ -5,6 +5,9 @@ namespace VrViewer.Desktop;
 /// </summary>
 internal sealed class SceneRenderer(Window window, SimulatedHeadset headset, SkiaFonts fonts) : IDisposable
 {
+    // As much as a picture's upload may take.
+    private static readonly TimeSpan _uploadTimePerFrame = TimeSpan.FromMilliseconds(8);
+
     private readonly EyeTexture _eyeTexture = new();
     private readonly MeshPass _meshes = new();
     private readonly SkyPass _sky = new();
@@ -13,6 +16,7 @@ internal sealed class SceneRenderer(Window window, SimulatedHeadset headset, Ski
 
     public void Draw(World world)
     {
+        world.Uploads.Advance(CopyShare, _uploadTimePerFrame);
         if (!headset.IsRunning || world.Running<Camera>() is not [var camera, ..])
         {
             DrawDark();
@@ -60,6 +64,15 @@ internal sealed class SceneRenderer(Window window, SimulatedHeadset headset, Ski
         _sky.Dispose();
         _meshes.Dispose();
         _eyeTexture.Dispose();
+    }
+
+    private static bool CopyShare(GraphicsResource resource)
+    {
+        if (resource is Mesh mesh)
+            return GpuMesh.CopyShare(mesh);
+        if (resource is Texture texture)
+            GpuTexture.Bind(texture);
+        return true;
     }
 
     private static void Clear()

@@ -16,6 +16,12 @@ public sealed class ModelImport
     /// <summary>Gives the file's bytes. It runs on the worker thread.</summary>
     public required Func<byte[]> Read { get; init; }
 
+    /// <summary>
+    /// Runs on the worker thread with the finished model, before it is handed over: for work on the model that is too
+    /// slow for a frame.
+    /// </summary>
+    public Action<SceneObject>? Prepare { get; init; }
+
     public required Action<float> OnProgress { get; init; }
     public required Action OnModelLoaded { get; init; }
 
@@ -36,6 +42,8 @@ public sealed class ModelImport
         try
         {
             var root = world.Host.Models.Import(FileName, Read(), options, Report, cancel);
+            if (!cancel.IsCancellationRequested)
+                Prepare?.Invoke(root);
             world.Post(() => OnMaterialsLoaded(root));
         }
         catch (Exception error)

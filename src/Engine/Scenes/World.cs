@@ -33,6 +33,7 @@ public sealed class World : IDisposable
     public IHost Host { get; }
     public Preferences Preferences { get; }
     public RenderEvents RenderEvents { get; } = new();
+    public UploadQueue Uploads { get; } = new();
     public IReadOnlyList<SceneObject> Roots => _roots;
     public string? SceneName { get; private set; }
 

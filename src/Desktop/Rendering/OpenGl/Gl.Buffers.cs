@@ -30,6 +30,9 @@ internal static partial class Gl
     [LibraryImport(LIBRARY, EntryPoint = "glBufferData")]
     public static partial void BufferData(int target, nint size, ReadOnlySpan<byte> data, int usage);
 
+    [LibraryImport(LIBRARY, EntryPoint = "glBufferSubData")]
+    public static partial void BufferSubData(int target, nint offset, nint size, ReadOnlySpan<byte> data);
+
     [LibraryImport(LIBRARY, EntryPoint = "glEnableVertexAttribArray")]
     public static partial void EnableVertexAttribArray(int index);
 

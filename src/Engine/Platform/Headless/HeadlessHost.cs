@@ -45,7 +45,6 @@ public sealed class HeadlessHost(IDevice device, IClock clock) : IHost
 
     public IModelImporter Models { get; set; } = new NoModelImporter();
 
-    public void Draw(World world)
-    {
-    }
+    /// <summary>Copies one resource a frame, as though to a graphics card.</summary>
+    public void Draw(World world) => world.Uploads.Advance(HeadlessCopy.Make, TimeSpan.Zero);
 }

@@ -12,6 +12,9 @@ public sealed partial class ModelManager
     // Each load has its own, since two loads may have the same path.
     private CancellationTokenSource? _loading;
 
+    // A model that has been imported and is on its way to the graphics card.
+    private SceneObject? _arriving;
+
     /// <summary>
     /// Starts loading in the background. A load that is closed, aborted or superseded calls nothing back.
     /// </summary>
@@ -32,13 +35,15 @@ public sealed partial class ModelManager
 
         var load = (_loading = new CancellationTokenSource()).Token;
         var meta = crypted ? item.model?.meta : null;
+        Bounds? bounds = null;
         new ModelImport
         {
             FileName = path,
             Read = () => ReadFile(path, meta),
+            Prepare = model => bounds = Measure(model),
             OnProgress = progress => OnProgress(progress, load),
             OnModelLoaded = () => OnModelLoaded(load),
-            OnMaterialsLoaded = root => OnMaterialsLoaded(root, load),
+            OnMaterialsLoaded = model => OnMaterialsLoaded(model, bounds, load),
             OnError = error => OnError(error, load),
         }.Start(_assetLoaderOptions, load);
     }
@@ -90,7 +95,7 @@ public sealed partial class ModelManager
             _onError?.Invoke(error.Message);
     }
 
-    private void OnMaterialsLoaded(SceneObject model, CancellationToken load)
+    private void OnMaterialsLoaded(SceneObject model, Bounds? bounds, CancellationToken load)
     {
         if (load.IsCancellationRequested)
         {
@@ -100,43 +105,80 @@ public sealed partial class ModelManager
             return;
         }
 
-        _model = model;
+        _arriving = model;
         if (Log.canDebug)
             Log.Debug($"[ModelManager] Materials loaded. Model fully loaded [{model}]");
         if (_aborted)
         {
             Destroy();
         }
-        else if (!Fit(model))
+        else if (bounds is null)
         {
             Destroy();
             OnError(new InvalidDataException("The model has no meshes."), CancellationToken.None);
         }
         else
         {
-            Place(model);
-            ShowSurroundings();
-            _onComplete?.Invoke(model);
+            Show(model, bounds.Value, load);
         }
     }
 
     /// <summary>
-    /// Scales and centres the model while it stands alone at the origin, where the rig cannot skew its bounds.
+    /// Measures the model while it stands alone at its origin, where the rig cannot skew its bounds. On the importer's
+    /// thread: a model of many parts takes longer than a frame.
     /// </summary>
-    /// <returns>False when there is nothing to measure.</returns>
-    private bool Fit(SceneObject model)
+    /// <returns>Its bounds in its own space; none when there is nothing to measure.</returns>
+    private static Bounds? Measure(SceneObject model)
     {
         var box = model.Add(new BoundingBox());
         box.UpdateBox();
-        var bounds = box.local;
-        var scale = size / MathF.Max(bounds.Size.X, MathF.Max(bounds.Size.Y, bounds.Size.Z));
-        if (!float.IsNormal(scale))
-            return false;
+        var size = box.local.Size;
+        return float.IsNormal(MathF.Max(size.X, MathF.Max(size.Y, size.Z))) ? box.local : null;
+    }
 
+    /// <summary>Puts the model on the rig once all of it is on the graphics card, so that it never shows in part.</summary>
+    private async void Show(SceneObject model, Bounds bounds, CancellationToken load)
+    {
+        try
+        {
+            await World.Current.Uploads.Upload(Resources(model), load);
+        }
+        catch (OperationCanceledException)
+        {
+            // Whatever cancelled the load has destroyed the model.
+            return;
+        }
+
+        if (load.IsCancellationRequested)
+            return;
+        if (_aborted)
+        {
+            Destroy();
+            return;
+        }
+
+        (_model, _arriving) = (model, null);
+        Fit(model, bounds);
+        Place(model);
+        ShowSurroundings();
+        _onComplete?.Invoke(model);
+    }
+
+    private static IEnumerable<GraphicsResource> Resources(SceneObject model) =>
+        from renderer in model.FindInChildren<MeshRenderer>(includeInactive: true)
+        from resource in new GraphicsResource?[]
+        {
+            renderer.Mesh, renderer.Material.MainTexture, (renderer.Material as LitMaterial)?.EmissionTexture,
+        }
+        where resource is not null
+        select resource;
+
+    private void Fit(SceneObject model, Bounds bounds)
+    {
+        var scale = size / MathF.Max(bounds.Size.X, MathF.Max(bounds.Size.Y, bounds.Size.Z));
         model.Transform.LocalScale = new Vector3(scale);
         model.Transform.LocalPosition = -bounds.Center * scale;
         transFloor.LocalPosition = -Axes.Up * bounds.Extents.Y * scale;
-        return true;
     }
 
     private void Place(SceneObject model)

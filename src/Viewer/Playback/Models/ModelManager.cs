@@ -66,8 +66,9 @@ public sealed partial class ModelManager : SmartBehaviour
     public new void Destroy()
     {
         CancelLoad();
+        _arriving?.DestroyImmediately();
         _model?.DestroyImmediately();
-        (_model, _animator, _loaded) = (null, null, false);
+        (_arriving, _model, _animator, _loaded) = (null, null, null, false);
         drawTargetObjectShadow.MarkDirty();
         transParent.SceneObject.IsActive = goEnv.IsActive = goUi.IsActive = false;
         foreach (var pin in transParent.SceneObject.FindInChildren<ModelPin>(includeInactive: true).ToList())
