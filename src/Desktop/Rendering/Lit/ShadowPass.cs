@@ -8,6 +8,9 @@ internal sealed class ShadowPass : IDisposable
     // Poses closer than this, in halves of the projected square, cast the same blurred shadow.
     private const float POSE_STEP = 1f / 512;
 
+    // What software OpenGL draws in a few milliseconds, the shadow being of a few pixels and never culled.
+    private const int FIRST_SILHOUETTE_TRIANGLES_PER_FRAME = 1 << 16;
+
     private static readonly Vector4 _wholePicture = new(0, 0, 1, 1);
 
     private readonly PosedShader _silhouette = new("silhouette.frag");
@@ -18,6 +21,11 @@ internal sealed class ShadowPass : IDisposable
     private readonly Mesh _quad = Mesh.Quad();
     private ShadowProjector? _projector;
     private int _drawnPose;
+
+    // The casters whose shadow is shown. A new set's first silhouette is drawn over several frames, and shown whole.
+    private IReadOnlyList<MeshRenderer>? _shownCasters;
+    private int _startedPose;
+    private (int Caster, int Triangle) _next;
 
     /// <summary>Once a frame, before the eyes: it draws into pictures of its own.</summary>
     public void Prepare(World world)
@@ -30,29 +38,34 @@ internal sealed class ShadowPass : IDisposable
         var toClip = toQuad * Matrix4x4.CreateScale(2, -2, 0);
         var casters = _projector.target.Casters;
         var pose = PoseOf(casters, toClip);
-        if (pose == _drawnPose)
+        if (pose == _drawnPose && casters == _shownCasters)
             return;
 
-        _drawnPose = pose;
         Gl.Disable(Gl.DEPTH_TEST);
         Gl.Disable(Gl.BLEND);
         Gl.Disable(Gl.CULL_FACE);
         _sharp.Begin(SIDE_PIXELS, SIDE_PIXELS);
-        Gl.ClearColor(0, 0, 0, 0);
-        Gl.Clear(Gl.COLOR_BUFFER_BIT);
-        foreach (var caster in casters.Where(caster => caster.IsRunning))
+
+        // A shadow on show follows its casters at once. A new one is drawn on where it stopped, unless they moved.
+        var isNew = casters != _shownCasters;
+        if (!isNew || pose != _startedPose)
         {
-            _silhouette.Use(caster, toClip);
-            GpuMesh.Draw(caster.Mesh);
+            Gl.ClearColor(0, 0, 0, 0);
+            Gl.Clear(Gl.COLOR_BUFFER_BIT);
+            (_startedPose, _next) = (pose, (0, 0));
         }
 
+        if (!DrawSilhouette(casters, toClip, isNew ? FIRST_SILHOUETTE_TRIANGLES_PER_FRAME : int.MaxValue))
+            return;
+
+        (_drawnPose, _shownCasters) = (pose, casters);
         _soft.Begin(SIDE_PIXELS, SIDE_PIXELS);
         DrawQuad(_blur, _sharp, Matrix4x4.CreateScale(2, -2, 0));
     }
 
     public void Draw(in EyeView eye)
     {
-        if (_projector is null)
+        if (_projector is null || _projector.target.Casters != _shownCasters)
             return;
 
         Gl.Enable(Gl.CULL_FACE);
@@ -98,6 +111,27 @@ internal sealed class ShadowPass : IDisposable
         }
 
         return pose.ToHashCode();
+    }
+
+    /// <summary>Draws on from where the last call stopped, up to that many triangles.</summary>
+    /// <returns>True once every caster has been drawn.</returns>
+    private bool DrawSilhouette(IReadOnlyList<MeshRenderer> casters, in Matrix4x4 toClip, int triangles)
+    {
+        for (; _next.Caster < casters.Count; _next = (_next.Caster + 1, 0))
+        {
+            var caster = casters[_next.Caster];
+            if (!caster.IsRunning)
+                continue;
+
+            var count = Math.Min(caster.Mesh.Indices.Length / 3 - _next.Triangle, triangles);
+            _silhouette.Use(caster, toClip);
+            GpuMesh.Draw(caster.Mesh, _next.Triangle, count);
+            (_next.Triangle, triangles) = (_next.Triangle + count, triangles - count);
+            if (triangles == 0 && _next.Triangle < caster.Mesh.Indices.Length / 3)
+                return false;
+        }
+
+        return true;
     }
 
     private void DrawQuad(ShaderProgram program, EyeTexture picture, in Matrix4x4 toClip)
