@@ -1,12 +1,19 @@
 namespace VrViewer.Engine;
 
-/// <summary>Releases meshes and textures when its object is destroyed.</summary>
+/// <summary>
+/// Releases meshes and textures when its object is destroyed, also one that never came into the world: a model given
+/// up on its way to the graphics card has copies there already.
+/// </summary>
 public sealed class ResourceOwner(params IEnumerable<GraphicsResource> resources) : Component
 {
     private readonly GraphicsResource[] _resources = [.. resources];
 
-    protected override void OnDestroy()
+    public override void DestroyImmediately()
     {
+        if (IsDestroyed)
+            return;
+
+        base.DestroyImmediately();
         foreach (var resource in _resources)
             resource.Dispose();
     }
