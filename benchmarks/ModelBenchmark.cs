@@ -6,7 +6,7 @@ using VrViewer.Playback;
 
 namespace VrViewer.Benchmarks;
 
-/// <summary>A model of half a million triangles: its import, its pins, and the frames while it loads and appears.</summary>
+/// <summary>A model of half a million triangles: its import, its pins, and the frames until it is on show.</summary>
 internal sealed class ModelBenchmark : IBenchmark
 {
     private const int TRIANGLES = 500_000;

@@ -12,7 +12,7 @@ public sealed class UploadQueue
 
     public bool IsEmpty => _batches.Count == 0;
 
-    /// <summary>Completes in a later frame, once every resource has been copied, or is cancelled with the token.</summary>
+    /// <summary>Completes in a later frame, once every resource has been copied; or is cancelled.</summary>
     public Task Upload(IEnumerable<GraphicsResource> resources, CancellationToken cancel)
     {
         var batch = new Batch([.. resources.Distinct()], cancel);

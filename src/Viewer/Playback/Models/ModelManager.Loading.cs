@@ -136,7 +136,7 @@ public sealed partial class ModelManager
         return float.IsNormal(MathF.Max(size.X, MathF.Max(size.Y, size.Z))) ? box.local : null;
     }
 
-    /// <summary>Puts the model on the rig once all of it is on the graphics card, so that it never shows in part.</summary>
+    /// <summary>Puts the model on the rig once all of it is on the graphics card: it never shows in part.</summary>
     private async void Show(SceneObject model, Bounds bounds, CancellationToken load)
     {
         try

@@ -28,7 +28,8 @@ public sealed class ModelArrivalTests : ModelStage
         });
 
         Assert.Equal(3, _importer.Resources!.Length);
-        Assert.Equal([(1, false), (2, false), (3, false), (3, true)], seen.Distinct().SkipWhile(frame => frame.Copied == 0));
+        Assert.Equal(
+            [(1, false), (2, false), (3, false), (3, true)], seen.Distinct().SkipWhile(frame => frame.Copied == 0));
         Assert.Equal(["done"], Outcomes);
     }
 
@@ -39,7 +40,7 @@ public sealed class ModelArrivalTests : ModelStage
     public void AModelGivenUpOnItsWayToTheCardLeavesNothingBehind(string how, int modelsAfter)
     {
         StartLoading(Store(PaintedChest()));
-        Headset.StepUntil("the first copy", () => _importer.Resources?.Any(resource => resource.HostCopy is not null) == true);
+        Headset.StepUntil("the first copy", () => _importer.Resources?.Any(each => each.HostCopy is not null) == true);
         var given = _importer.Resources!;
 
         if (how == "superseded")
@@ -76,7 +77,8 @@ public sealed class ModelArrivalTests : ModelStage
     private static byte[] PaintedChest()
     {
         var file = new TestModel();
-        var body = file.Box("Body", new Vector3(4, 1, 2), picture: TestModel.Quarters(SKColors.Red, SKColors.Blue, SKColors.Green, SKColors.White));
+        var picture = TestModel.Quarters(SKColors.Red, SKColors.Blue, SKColors.Green, SKColors.White);
+        var body = file.Box("Body", new Vector3(4, 1, 2), picture: picture);
         file.Box("Lid", new Vector3(0.5f), parent: body);
         return file.Glb();
     }
