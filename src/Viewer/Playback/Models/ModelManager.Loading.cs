@@ -132,8 +132,8 @@ public sealed partial class ModelManager
     {
         var box = model.Add(new BoundingBox());
         box.UpdateBox();
-        var size = box.local.Size;
-        return float.IsNormal(MathF.Max(size.X, MathF.Max(size.Y, size.Z))) ? box.local : null;
+        var extent = box.local.Size;
+        return float.IsNormal(MathF.Max(extent.X, MathF.Max(extent.Y, extent.Z))) ? box.local : null;
     }
 
     /// <summary>Puts the model on the rig once all of it is on the graphics card: it never shows in part.</summary>
