@@ -24,15 +24,23 @@ internal sealed class ShadowPass : IDisposable
 
     // The casters whose shadow is shown. A new set's first silhouette is drawn over several frames, and shown whole.
     private IReadOnlyList<MeshRenderer>? _shownCasters;
-    private int _startedPose;
+    private IReadOnlyList<MeshRenderer>? _building;
     private (int Caster, int Triangle) _next;
+
+    // The pose of the silhouette being built, or 0 once its casters have moved meanwhile.
+    private int _buildingPose;
 
     /// <summary>Once a frame, before the eyes: it draws into pictures of its own.</summary>
     public void Prepare(World world)
     {
         _projector = world.Running<ShadowProjector>() is [var first, ..] && Strength(first) > 0 ? first : null;
         if (_projector is null || !Matrix4x4.Invert(_projector.QuadToWorld, out var toQuad))
+        {
+            // A model that has gone must not stay in memory for its shadow's sake.
+            if (world.Running<ShadowProjector>() is not [var faded, ..] || faded.target.Casters != _shownCasters)
+                (_shownCasters, _building) = (null, null);
             return;
+        }
 
         // Flattened, so that nothing is clipped however far it is from the floor.
         var toClip = toQuad * Matrix4x4.CreateScale(2, -2, 0);
@@ -46,19 +54,24 @@ internal sealed class ShadowPass : IDisposable
         Gl.Disable(Gl.CULL_FACE);
         _sharp.Begin(SIDE_PIXELS, SIDE_PIXELS);
 
-        // A shadow on show follows its casters at once. A new one is drawn on where it stopped, unless they moved.
+        // A shadow on show follows its casters at once. A new one is drawn on from where it stopped.
         var isNew = casters != _shownCasters;
-        if (!isNew || pose != _startedPose)
+        if (!isNew || casters != _building)
         {
             Gl.ClearColor(0, 0, 0, 0);
             Gl.Clear(Gl.COLOR_BUFFER_BIT);
-            (_startedPose, _next) = (pose, (0, 0));
+            (_building, _buildingPose, _next) = (casters, pose, (0, 0));
+        }
+        else if (pose != _buildingPose)
+        {
+            // Parts drawn in other poses: once shown, it is drawn again whole.
+            _buildingPose = 0;
         }
 
         if (!DrawSilhouette(casters, toClip, isNew ? FIRST_SILHOUETTE_TRIANGLES_PER_FRAME : int.MaxValue))
             return;
 
-        (_drawnPose, _shownCasters) = (pose, casters);
+        (_drawnPose, _shownCasters) = (_buildingPose, casters);
         _soft.Begin(SIDE_PIXELS, SIDE_PIXELS);
         DrawQuad(_blur, _sharp, Matrix4x4.CreateScale(2, -2, 0));
     }

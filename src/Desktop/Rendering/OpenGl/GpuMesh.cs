@@ -116,7 +116,7 @@ internal sealed class GpuMesh : IDisposable
     {
         public int Id { get; } = id;
         public int Target { get; } = target;
-        public int Length { get; } = values.Length * elementBytes;
+        public int Length { get; } = checked(values.Length * elementBytes);
         public int Copied { get; set; }
 
         public ReadOnlySpan<byte> Bytes =>
