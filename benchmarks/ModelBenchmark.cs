@@ -16,8 +16,8 @@ internal sealed class ModelBenchmark : IBenchmark
     private const int FRAMES = 500;
     private const int WARM_UP_FRAMES = 30;
 
-    // The frames after it appears that still count as its arrival: its shadow, for one, is drawn in those.
-    private const int ARRIVING_FRAMES = 10;
+    // The frames after it appears that still count as its arrival: its shadow is drawn over about a dozen of them.
+    private const int ARRIVING_FRAMES = 20;
     private const int ARRIVALS = 5;
 
     private const int MAX_EXTRA_MILLISECONDS = 33;

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace VrViewer.Desktop;
 
 /// <summary>Draws the running projector's shadow: its casters' silhouette, blurred, on a square of the floor.</summary>
@@ -8,8 +10,11 @@ internal sealed class ShadowPass : IDisposable
     // Poses closer than this, in halves of the projected square, cast the same blurred shadow.
     private const float POSE_STEP = 1f / 512;
 
-    // What software OpenGL draws in a few milliseconds, the shadow being of a few pixels and never culled.
-    private const int FIRST_SILHOUETTE_TRIANGLES_PER_FRAME = 1 << 16;
+    // A new shadow is drawn in runs of this many triangles, for as long as a frame allows.
+    private const int TRIANGLES_PER_RUN = 1 << 14;
+
+    // As much as an upload may take: software OpenGL shades the triangles within the call.
+    private static readonly TimeSpan _firstSilhouetteTimePerFrame = TimeSpan.FromMilliseconds(8);
 
     private static readonly Vector4 _wholePicture = new(0, 0, 1, 1);
 
@@ -68,7 +73,7 @@ internal sealed class ShadowPass : IDisposable
             _buildingPose = 0;
         }
 
-        if (!DrawSilhouette(casters, toClip, isNew ? FIRST_SILHOUETTE_TRIANGLES_PER_FRAME : int.MaxValue))
+        if (!DrawSilhouette(casters, toClip, isNew ? _firstSilhouetteTimePerFrame : TimeSpan.MaxValue))
             return;
 
         (_drawnPose, _shownCasters) = (_buildingPose, casters);
@@ -126,22 +131,29 @@ internal sealed class ShadowPass : IDisposable
         return pose.ToHashCode();
     }
 
-    /// <summary>Draws on from where the last call stopped, up to that many triangles.</summary>
+    /// <summary>Draws on from where the last call stopped, in runs, until the time is up.</summary>
     /// <returns>True once every caster has been drawn.</returns>
-    private bool DrawSilhouette(IReadOnlyList<MeshRenderer> casters, in Matrix4x4 toClip, int triangles)
+    private bool DrawSilhouette(IReadOnlyList<MeshRenderer> casters, in Matrix4x4 toClip, TimeSpan time)
     {
+        var start = Stopwatch.GetTimestamp();
+        var most = time == TimeSpan.MaxValue ? int.MaxValue : TRIANGLES_PER_RUN;
         for (; _next.Caster < casters.Count; _next = (_next.Caster + 1, 0))
         {
             var caster = casters[_next.Caster];
             if (!caster.IsRunning)
                 continue;
 
-            var count = Math.Min(caster.Mesh.Indices.Length / 3 - _next.Triangle, triangles);
             _silhouette.Use(caster, toClip);
-            GpuMesh.Draw(caster.Mesh, _next.Triangle, count);
-            (_next.Triangle, triangles) = (_next.Triangle + count, triangles - count);
-            if (triangles == 0 && _next.Triangle < caster.Mesh.Indices.Length / 3)
-                return false;
+            var triangles = caster.Mesh.Indices.Length / 3;
+            while (_next.Triangle < triangles)
+            {
+                if (Stopwatch.GetElapsedTime(start) >= time)
+                    return false;
+
+                var run = Math.Min(most, triangles - _next.Triangle);
+                GpuMesh.Draw(caster.Mesh, _next.Triangle, run);
+                _next.Triangle += run;
+            }
         }
 
         return true;
