@@ -13,6 +13,20 @@ public sealed class UtilityTests
         Assert.Equal(expected, Helpers.ClampAngle(angle, min, max));
 
     [Theory]
+    [InlineData("10.0.0.1", "10.0.0.1")]
+    [InlineData("a\r\n[ERROR] forged", "a\\r\\n[ERROR] forged")]
+    [InlineData("\t\u0000\u001b[31m\u2028\u0085", "\\t\\u0000\\u001b[31m\\u2028\\u0085")]
+    [InlineData(null, "")]
+    public void AnExcerptKeepsToOneLine(string? text, string expected) => Assert.Equal(expected, Log.Excerpt(text));
+
+    [Fact]
+    public void AnExcerptOfALongTextIsCutAndSaysHowLongItWas()
+    {
+        Assert.Equal(new string('x', 300) + "... (60000 characters)", Log.Excerpt(new string('x', 60_000)));
+        Assert.InRange(Log.Excerpt(new string('\n', 60_000)).Length, 300, 330);
+    }
+
+    [Theory]
     [InlineData(0, "0.0 bytes")]
     [InlineData(999, "999.0 bytes")]
     [InlineData(1023999, "1.0 Mb")]

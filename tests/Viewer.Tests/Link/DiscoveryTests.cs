@@ -47,37 +47,65 @@ public sealed class DiscoveryTests : IDisposable
         var heard = _headset.Record(Events.Net.ServerIpReceived);
 
         _headset.World.IsPaused = true;
-        Datagrams.Send(1234, "during");
-        Datagrams.Send(1234, "taken only once the first is dealt with");
+        Datagrams.Send(1234, "127.0.0.21");
+        Datagrams.Send(1234, "127.0.0.22");
         Poll.Until("the receiver to take both", () => Datagrams.IsDrained(1234));
         _headset.World.IsPaused = false;
-        Datagrams.Send(1234, "after");
+        Datagrams.Send(1234, "127.0.0.23");
 
-        _headset.StepUntil("the announcement", () => heard.Contains("after"));
-        Assert.DoesNotContain("during", heard);
+        _headset.StepUntil("the announcement", () => heard.Contains("127.0.0.23"));
+        Assert.Equal(["127.0.0.23"], heard);
     }
 
     [Fact]
-    public void AnnouncementsThatLeadNowhereLeaveTheHeadsetReadyForTheNext()
+    public void OnlyADottedAddressIsHeardAndWhatIsDroppedIsLoggedOnceInAWhile()
     {
         var failures = _headset.Record(Events.Net.NetworkFailure);
         var heard = _headset.Record(Events.Net.ServerIpReceived);
         var attempts = _headset.Record(Events.Net.ClientStarted);
+        byte[][] junk =
+        [
+            [], "localhost"u8.ToArray(), "7"u8.ToArray(), "0x7f.0.0.1"u8.ToArray(), " 127.0.0.1"u8.ToArray(),
+            "127.0.0.1\n[ERROR] forged"u8.ToArray(), [.. Enumerable.Repeat((byte)0xff, 60_000)],
+        ];
 
-        Datagrams.Send(1234, "");
-        Datagrams.Send(1234, "localhost");
-        Datagrams.Send(1234, [.. Enumerable.Repeat((byte)0xff, 60_000)]);
-        _headset.StepUntil(
-            "three refused starts", () => _headset.Log.Lines.Count(line => line.Contains("StartClient() error")) == 3);
+        for (var i = 0; i < 500; i++)
+            Datagrams.Send(1234, junk[i % junk.Length]);
+        Poll.Until("the receiver to take them", () => Datagrams.IsDrained(1234));
+        _headset.StepFor(11);
+        Datagrams.Send(1234, "7");
 
         // The tests' network has no route to it.
         Datagrams.Send(1234, "192.0.2.1");
         _headset.StepUntil("the failure", () => failures.Count == 1);
-
         Datagrams.Send(1234, "127.0.0.8");
         Datagrams.Send(1234, "127.0.0.9");
-        _headset.StepUntil("both consoles heard", () => heard.Count == 6);
+        _headset.StepUntil("both consoles heard", () => heard.Count == 3);
+
+        Assert.Equal(["192.0.2.1", "127.0.0.8", "127.0.0.9"], heard);
         Assert.Equal((2, "127.0.0.8"), (attempts.Count, Settings.Net.serverIp));
+        // The socket's buffer holds only so many of the large ones, so the count of those held back varies.
+        Assert.Collection(
+            _headset.Log.Lines.Where(line => line.Contains("Announcement dropped")),
+            first => Assert.EndsWith("dropped, not an IPv4 address (0 bytes) []", first),
+            next => Assert.Matches(@"dropped, not an IPv4 address \(1 bytes\) \[7\], \d{3} more since the last such line$", next));
+        Assert.DoesNotContain(_headset.Log.Lines, line => line.Contains("localhost") || line.Length > 1000);
+    }
+
+    [Fact]
+    public void AnnouncementsBeyondAFewASecondAreDropped()
+    {
+        var heard = _headset.Record(Events.Net.ServerIpReceived);
+
+        for (var i = 0; i < 30; i++)
+            Datagrams.Send(1234, $"127.0.1.{i}");
+        Poll.Until("the receiver to take them", () => Datagrams.IsDrained(1234));
+        _headset.StepFor(1);
+        Datagrams.Send(1234, "127.0.0.8");
+
+        _headset.StepUntil("the next second's announcement", () => heard.Contains("127.0.0.8"));
+        Assert.Equal(21, heard.Count);
+        Assert.True(_headset.Log.Has("Announcement dropped, too many in a second [127.0.1.20]"));
     }
 
     [Fact]
@@ -89,8 +117,7 @@ public sealed class DiscoveryTests : IDisposable
         Progress(0.25f, afterSeconds: 1);
         _headset.World.IsPaused = false;
         Datagrams.Send(1234, "127.0.0.1");
-        Datagrams.Send(1234, "no address");
-        _headset.StepUntil("the announcements", () => heard.Count == 2);
+        _headset.StepUntil("the announcement", () => heard.Count == 1);
 
         Progress(0.1f, afterSeconds: 1);
         _headset.World.IsPaused = true;

@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Text;
+
 namespace VrViewer.Foundation;
 
 /// <summary>
@@ -5,6 +8,9 @@ namespace VrViewer.Foundation;
 /// </summary>
 public static class Log
 {
+    /// <summary>The most, in characters, that a line quotes of a text from outside.</summary>
+    public const int MAX_EXCERPT_CHARS = 300;
+
     public static Level level = Level.Debug;
 
     public enum Level
@@ -36,4 +42,40 @@ public static class Log
     public static void Trace(string text) => LogIt("TRACE", text);
 
     public static void LogIt(string type, string text) => EngineLog.Message($"[{type}] {text}");
+
+    /// <summary>
+    /// What a line may quote of a text that a peer chose: its start, on one line. Control characters and line breaks
+    /// are escaped, so that the text cannot begin a line of its own, and a cut text says how long it was.
+    /// </summary>
+    public static string Excerpt(string? text)
+    {
+        if (text is null)
+            return "";
+
+        var excerpt = new StringBuilder(Math.Min(text.Length, MAX_EXCERPT_CHARS));
+        var taken = 0;
+        for (; taken < text.Length && excerpt.Length < MAX_EXCERPT_CHARS; taken++)
+        {
+            var c = text[taken];
+            if (char.IsHighSurrogate(c) && taken + 1 < text.Length && char.IsLowSurrogate(text[taken + 1]))
+                excerpt.Append(c).Append(text[++taken]);
+            else if (c == '\n')
+                excerpt.Append("\\n");
+            else if (c == '\r')
+                excerpt.Append("\\r");
+            else if (c == '\t')
+                excerpt.Append("\\t");
+            else if (char.IsControl(c) || char.IsSurrogate(c) || IsLineBreak(c))
+                excerpt.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:x4}");
+            else
+                excerpt.Append(c);
+        }
+
+        return taken < text.Length
+            ? excerpt.Append(CultureInfo.InvariantCulture, $"... ({text.Length} characters)").ToString()
+            : excerpt.ToString();
+    }
+
+    private static bool IsLineBreak(char c) => char.GetUnicodeCategory(c)
+        is UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator;
 }

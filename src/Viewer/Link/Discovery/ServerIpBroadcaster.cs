@@ -6,10 +6,23 @@ namespace VrViewer.Link;
 /// <summary>Discovery: a console announces its address, and a headset listens for it, on one port at a time.</summary>
 public static class ServerIpBroadcaster
 {
+    /// <summary>"255.255.255.255": anything longer is no address.</summary>
+    private const int MAX_ADDRESS_BYTES = 15;
+
+    /// <summary>A console announces once a second: more would only cost main-thread time.</summary>
+    private const int MAX_ANNOUNCEMENTS_PER_SECOND = 20;
+
+    private const double DROP_LOG_INTERVAL_SECONDS = 10;
+
     private static readonly List<Broadcaster> _broadcasters = [];
+    private static readonly LogThrottle _dropLog = new(DROP_LOG_INTERVAL_SECONDS);
     private static UDPServer? _receiver;
 
-    /// <summary>Raised on the main thread with the text of each announcement, which need not be an address.</summary>
+    // Touched on the receive thread, and before it starts.
+    private static double _windowStartSeconds = double.MinValue;
+    private static int _heardInWindow;
+
+    /// <summary>Raised on the main thread with each announced dotted IPv4 address. Any other text is dropped.</summary>
     public static event Action<string>? onIpReceived;
 
     /// <summary>Call <see cref="StopReceiver"/> first.</summary>
@@ -17,6 +30,7 @@ public static class ServerIpBroadcaster
     {
         if (Log.canInfo)
             Log.Info("[ServerIpBroadcaster] Starting receiver");
+        (_windowStartSeconds, _heardInWindow) = (double.MinValue, 0);
         _receiver = new UDPServer();
         _receiver.onRecv += OnRecvIp;
         _receiver.Start(port);
@@ -70,8 +84,34 @@ public static class ServerIpBroadcaster
     private static List<Broadcaster> BroadcastersOn(int port) =>
         _broadcasters.FindAll(broadcaster => broadcaster.udpClient.serverPort == port);
 
-    private static void OnRecvIp(byte[] data) => ThreadDispatcher.RunOnMainThread(
-        () => onIpReceived?.Invoke(Encoding.UTF8.GetString(data)), addIfAppPaused: false);
+    // On the receive thread. Whatever an announcement says becomes a destination and a key, so only an address passes.
+    private static void OnRecvIp(byte[] data)
+    {
+        var text = Encoding.UTF8.GetString(data, 0, Math.Min(data.Length, MAX_ADDRESS_BYTES + 1));
+        if (data.Length > MAX_ADDRESS_BYTES || !Ipv4.TryParse(text, out _))
+        {
+            Drop($"not an IPv4 address ({data.Length} bytes)", text);
+            return;
+        }
+
+        var now = World.Current.Host.Clock.Seconds;
+        if (now - _windowStartSeconds is >= 1 or < 0)
+            (_windowStartSeconds, _heardInWindow) = (now, 0);
+        if (++_heardInWindow > MAX_ANNOUNCEMENTS_PER_SECOND)
+        {
+            Drop("too many in a second", text);
+            return;
+        }
+
+        ThreadDispatcher.RunOnMainThread(() => onIpReceived?.Invoke(text), addIfAppPaused: false);
+    }
+
+    private static void Drop(string reason, string text)
+    {
+        if (_dropLog.Take() is { } skipped && Log.canWarning)
+            Log.Warning($"[ServerIpBroadcaster] Announcement dropped, {reason} [{Log.Excerpt(text)}]"
+                + (skipped > 0 ? $", {skipped} more since the last such line" : ""));
+    }
 
     private sealed record Broadcaster(string ip, string mask, UDPClient udpClient);
 }

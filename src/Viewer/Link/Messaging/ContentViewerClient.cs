@@ -9,6 +9,14 @@ namespace VrViewer.Link;
 /// </summary>
 public sealed class ContentViewerClient : SmartBehaviour
 {
+    /// <summary>Consoles tried or held at once. A room has one; any more wait for their next announcement.</summary>
+    private const int MAX_CONNECTIONS = 16;
+
+    /// <summary>Beyond it the failed addresses are forgotten, and each may be logged once more.</summary>
+    private const int MAX_UNREACHABLE_REMEMBERED = 256;
+
+    private const double CROWD_LOG_INTERVAL_SECONDS = 10;
+
     public int ipBroadcasterPort = 4321;
     public int port = 5432;
 
@@ -20,6 +28,8 @@ public sealed class ContentViewerClient : SmartBehaviour
     /// second for the whole lesson, so only the first failure is logged.
     /// </summary>
     private readonly ConcurrentDictionary<string, bool> _unreachable = new();
+
+    private readonly LogThrottle _crowdLog = new(CROWD_LOG_INTERVAL_SECONDS);
 
     // Keeps a connection from being accepted just after it ended, which would shut every console out for good.
     private readonly Lock _acceptanceLock = new();
@@ -75,6 +85,14 @@ public sealed class ContentViewerClient : SmartBehaviour
         if (_acceptedConnection is not null || _connections.ContainsKey(ip))
             return;
 
+        if (_connections.Count >= MAX_CONNECTIONS)
+        {
+            if (_crowdLog.Take() is { } skipped && Log.canWarning)
+                Log.Warning($"[ContentViewerClient] {MAX_CONNECTIONS} consoles are being tried, [{ip}] waits"
+                    + (skipped > 0 ? $", and {skipped} more since the last such line" : ""));
+            return;
+        }
+
         var client = _connections[ip] = new MessageClient
         {
             IsQuiet = _unreachable.ContainsKey(ip),
@@ -97,7 +115,7 @@ public sealed class ContentViewerClient : SmartBehaviour
         }
 
         if (Log.canInfo)
-            Log.Info($"[ContentViewerClient] Connection accepted by server [{serverIp}]");
+            Log.Info($"[ContentViewerClient] Connection accepted by server [{Log.Excerpt(serverIp)}]");
         DisconnectAllExcept(_acceptedConnection);
         ThreadDispatcher.RunOnMainThread(Events.NetMessages.ViewerConnected.Send, true);
     }
@@ -109,15 +127,17 @@ public sealed class ContentViewerClient : SmartBehaviour
 
         var text = NetMessageWrapper.Serialize(message);
         if (Log.canDebug)
-            Log.Debug($"[ContentViewerClient] [SEND] [TO {target.ServerIp}] [{text}]");
+            Log.Debug($"[ContentViewerClient] [SEND] [TO {target.ServerIp}] [{Log.Excerpt(text)}]");
         target.Send(text);
     }
 
     // The four callbacks of a connection run on pool threads.
     private void OnConnectFailed(MessageClient client, string error)
     {
+        if (_unreachable.Count >= MAX_UNREACHABLE_REMEMBERED)
+            _unreachable.Clear();
         if (_unreachable.TryAdd(client.ServerIp, true) && Log.canError)
-            Log.Info($"[ContentViewerClient] Connection to server [{client.ServerIp}] failed [{error}]");
+            Log.Info($"[ContentViewerClient] Connection to server [{client.ServerIp}] failed [{Log.Excerpt(error)}]");
         Forget(client);
     }
 
@@ -138,30 +158,32 @@ public sealed class ContentViewerClient : SmartBehaviour
         ThreadDispatcher.RunOnMainThread(Events.NetMessages.ClientDisconnected.Send, true);
     }
 
+    // On the connection's read loop, which waits for it. The main thread gets only a message that is read already.
     private void OnMessage(MessageClient client, string text)
     {
-        if (Log.canDebug)
-            Log.Debug($"[ContentViewerClient] [RECV] [FROM {client.ServerIp}] [{text}]");
-
+        // Another console's texts are dropped unread and unlogged, whatever their size.
         var accepted = _acceptedConnection;
         if (accepted is not null && accepted != client)
             return;
 
         // A text that is not an envelope throws here, and that ends the connection.
-        var type = NetMessageWrapper.GetMessageType(text);
-        if (accepted is not null || type == typeof(AcceptConnection))
-            ThreadDispatcher.RunOnMainThread(() => Process(client, text), false);
+        var envelope = EnvelopeText.Read(text);
+        if (accepted is null && NetMessageWrapper.GetMessageType(envelope) != typeof(AcceptConnection))
+            return;
+
+        if (Log.canDebug)
+            Log.Debug($"[ContentViewerClient] [RECV] [FROM {client.ServerIp}] [{Log.Excerpt(text)}]");
+        if (NetMessageWrapper.GetMessageOrLog(envelope, nameof(ContentViewerClient)) is { } message)
+            ThreadDispatcher.RunOnMainThread(() => Process(client, message), false);
     }
 
-    private void Process(MessageClient client, string text)
+    private void Process(MessageClient client, INetMessage message)
     {
-        var message = NetMessageWrapper.GetMessageOrLog(text, nameof(ContentViewerClient));
-
         // One console cannot accept on another's behalf.
         if (message is AcceptConnection accept && _connections.GetValueOrDefault(accept.serverIp ?? "") != client)
             return;
 
-        message?.Process(client);
+        message.Process(client);
     }
 
     /// <returns>Whether that was the accepted connection.</returns>

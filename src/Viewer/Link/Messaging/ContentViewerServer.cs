@@ -1,3 +1,4 @@
+using Newtonsoft.Json;
 using VrViewer.Link.NetMessageSystem;
 
 namespace VrViewer.Link;
@@ -14,7 +15,8 @@ public sealed class ContentViewerServer : SmartBehaviour
     public int port = 5432;
 
     private readonly MessageServer _messageServer = new();
-    private ClientHandler? _acceptedClient;
+    // Written on the main thread, read on the connections' read loops.
+    private volatile ClientHandler? _acceptedClient;
 
     public static ContentViewerServer? Instance { get; private set; }
 
@@ -72,12 +74,30 @@ public sealed class ContentViewerServer : SmartBehaviour
         ThreadDispatcher.RunOnMainThread(Events.NetMessages.ClientConnected.Send, true);
     }
 
-    private static void OnMessage(ClientHandler client, string text)
+    // On the connection's read loop. The main thread gets only a message that is read already.
+    private void OnMessage(ClientHandler client, string text)
     {
+        var accepted = client == _acceptedClient;
+        EnvelopeText envelope;
+        try
+        {
+            envelope = EnvelopeText.Read(text);
+        }
+        catch (JsonException error)
+        {
+            if (accepted && Log.canError)
+                Log.Error($"[ContentViewerServer] Cannot read message [{Log.Excerpt(error.Message)}]");
+            return;
+        }
+
+        // Until a viewer is accepted, only its request for an id counts: the rest is dropped unread and unlogged.
+        if (!accepted && NetMessageWrapper.GetMessageType(envelope) != typeof(RequestConnection))
+            return;
+
         if (Log.canDebug)
-            Log.Debug($"[ContentViewerServer] [RECV] [FROM {client.Id}:{client.ClientIp}] [{text}]");
-        ThreadDispatcher.RunOnMainThread(
-            () => NetMessageWrapper.GetMessageOrLog(text, nameof(ContentViewerServer))?.Process(client), true);
+            Log.Debug($"[ContentViewerServer] [RECV] [FROM {client.Id}:{client.ClientIp}] [{Log.Excerpt(text)}]");
+        if (NetMessageWrapper.GetMessageOrLog(envelope, nameof(ContentViewerServer)) is { } message)
+            ThreadDispatcher.RunOnMainThread(() => message.Process(client), true);
     }
 
     private void OnClientDisconnected(ClientHandler client)
@@ -117,7 +137,7 @@ public sealed class ContentViewerServer : SmartBehaviour
 
         var text = NetMessageWrapper.Serialize(message);
         if (Log.canDebug)
-            Log.Debug($"[ContentViewerServer] [SEND] [TO {target.Id}:{target.ClientIp}] [{text}]");
+            Log.Debug($"[ContentViewerServer] [SEND] [TO {target.Id}:{target.ClientIp}] [{Log.Excerpt(text)}]");
         _messageServer.Send(target, text);
     }
 

@@ -95,6 +95,82 @@ public sealed class ContentViewerClientTests : IDisposable
         using var console = Join(FIRST);
     }
 
+    [Fact]
+    public void OnlyTheAcceptedConsoleIsHeardAndLoggedAndOnlyInPart()
+    {
+        using RawPeer first = Join(FIRST), second = Join(SECOND);
+        var padding = new string(' ', 4_000_000);
+
+        first.Send("ModelAnimation", $$"""{"index":1{{padding}}}""");
+        second.Send("AcceptConnection", $$"""{"serverIp":"{{SECOND}}"{{padding}}}""");
+        Expect("closed", "accepted");
+        second.Send("ModelAnimation", $$"""{"index":2{{padding}}}""");
+        Expect("animation 2");
+
+        var received = _headset.Log.Lines.Where(line => line.Contains("[RECV]")).ToList();
+        Assert.Equal(2, received.Count);
+        Assert.All(received, line => Assert.Contains($"[FROM {SECOND}]", line));
+        Assert.DoesNotContain(_headset.Log.Lines, line => line.Length > 1000);
+    }
+
+    [Fact]
+    public void AFewConsolesAreTriedAtOnceAndTheOneThatAcceptsLeads()
+    {
+        var addresses = Enumerable.Range(31, 20).Select(last => $"127.0.0.{last}").ToList();
+        var listeners = addresses.Select(address => RawPeer.Listen(address)).ToList();
+        try
+        {
+            _headset.StepUntil(
+                "as many connections as are allowed",
+                () => addresses.All(Announce) && _client.connectionsCount == 16);
+            _headset.StepFor(2);
+            Assert.Equal(16, _client.connectionsCount);
+            Assert.Single(_headset.Log.Lines, line => line.Contains("16 consoles are being tried"));
+
+            var leader = listeners.First(listener => listener.Pending());
+            var address = ((System.Net.IPEndPoint)leader.LocalEndpoint).Address.ToString();
+            using var console = new RawPeer(leader.AcceptTcpClient());
+            Accept(console, address);
+            _headset.StepUntil("the others to close", () => _client.connectionsCount == 1);
+            console.Send("ModelAnimation", """{"index":3}""");
+            _headset.StepUntil("the leader's command", () => _events.Contains("animation 3"));
+        }
+        finally
+        {
+            listeners.ForEach(listener => listener.Dispose());
+        }
+    }
+
+    [Fact]
+    public void AFailedAddressIsForgottenOnceManyOthersHaveFailed()
+    {
+        var heard = 0;
+        Action<string> count = _ => heard++;
+        ServerIpBroadcaster.onIpReceived += count;
+        try
+        {
+            Fail("127.0.1.0");
+            Fail("127.0.1.0");
+            for (var i = 1; i <= 256; i++)
+                Fail($"127.0.{1 + (i / 256)}.{i % 256}");
+            Fail("127.0.1.0");
+        }
+        finally
+        {
+            ServerIpBroadcaster.onIpReceived -= count;
+        }
+
+        Assert.Equal(2, _headset.Log.Lines.Count(line => line.Contains("server [127.0.1.0] failed")));
+
+        // The client's own handler runs before the count's, which subscribed later.
+        void Fail(string address)
+        {
+            var before = heard;
+            _headset.StepUntil($"an attempt at {address}", () => heard > before || !Announce(address));
+            _headset.StepUntil("the attempt to fail", () => _client.connectionsCount == 0);
+        }
+    }
+
     public void Dispose() => _headset.Dispose();
 
     private static void Accept(RawPeer console, string address) =>

@@ -40,9 +40,14 @@ public sealed class ContentViewerServerTests : IDisposable
         _headset.StepUntil("the request", () => server.ConnectViewer(42));
         Assert.Equal(RawPeer.Envelope("AcceptConnection", """{"serverIp":"127.0.0.9"}"""), viewer.ReadText());
 
+        // A viewer that is not accepted is heard only asking for an id.
         other.Send("ConfirmConnection", """{"clientId":42}""");
-        _headset.StepUntil("the wrong viewer's confirmation", () => confirmations.Count == 1);
-        Assert.Empty(confirmed);
+        other.Send("ModelAnimation", $$"""{"index":1{{new string(' ', 1_000_000)}}}""");
+        other.Send("RequestConnection", """{"clientId":43}""");
+        _headset.StepUntil("the other request", () => server.ConnectViewer(43));
+        Assert.Equal(RawPeer.Envelope("AcceptConnection", """{"serverIp":"127.0.0.1"}"""), other.ReadText());
+        _headset.StepUntil("the request again", () => server.ConnectViewer(42));
+        Assert.Equal(RawPeer.Envelope("AcceptConnection", """{"serverIp":"127.0.0.9"}"""), viewer.ReadText());
         viewer.Send("ConfirmConnection", """{"clientId":42}""");
         _headset.StepUntil("the confirmation", () => confirmed.Count == 1);
         NetMessage.SendAll(new StopVideo());
@@ -51,6 +56,8 @@ public sealed class ContentViewerServerTests : IDisposable
         Assert.All([viewer, other], peer => Assert.Equal(RawPeer.Envelope("StopVideo"), peer.ReadText()));
         server.DisconnectViewer();
         Assert.Equal((1, false, 1), (released.Count, server.isClientAccepted, server.clientCount));
+        Assert.Single(confirmations);
+        Assert.DoesNotContain(_headset.Log.Lines, line => line.Contains("ModelAnimation") || line.Length > 1000);
     }
 
     public void Dispose() => _headset.Dispose();

@@ -75,6 +75,30 @@ public sealed class MessageTransportTests : IDisposable
     }
 
     [Fact]
+    public async Task AClientThatIsSentHeartbeatsFasterThanTheyAreReadKeepsOneEchoWaiting()
+    {
+        const int HEARTBEATS = 1_000_000;
+        using var console = await Pair(toServer: false);
+
+        console.Write([.. new byte[HEARTBEATS * 4], .. RawPeer.Frame("read them all")]);
+        Poll.Until("the client to read them", () => _texts.Count == 1);
+        var echoes = 0;
+        console.ReadTimeout(TimeSpan.FromSeconds(1));
+        try
+        {
+            while (console.ReadFrame() == "")
+                echoes++;
+        }
+        catch (IOException)
+        {
+            // No more of them.
+        }
+
+        // The rest were held back while the socket's buffers were full, and never queued.
+        Assert.InRange(echoes, 1, HEARTBEATS / 2);
+    }
+
+    [Fact]
     public void TheServerReachesOneViewerOrAllAndStopsEachOnce()
     {
         _server.Start(RawPeer.PORT);

@@ -100,14 +100,56 @@ public sealed class NetMessageTests
     }
 
     [Theory]
+    [InlineData(""" {"type" : "ModelAnimation" , "message" : "{\"index\":4}" } """)]
+    [InlineData("""{"typ\u0065":"ModelAnimation","message":"{\u0022index\u0022:4}"}""")]
+    [InlineData("""{"message":"{\"index\":4,\"x\":\"\\\"\\n\\/\"}","type":"ModelAnimation"}""")]
+    [InlineData("""{"type":"Seek","type":"ModelAnimation","x":[1,-2e3,{"a":[true,null,{}]},[]],"message":"{\"index\":4}"}""")]
+    public void AnEnvelopeIsReadWhateverItsLayout(string text) =>
+        Assert.Equal(4, Assert.IsType<ModelAnimation>(NetMessageWrapper.GetMessage(text)).index);
+
+    [Theory]
+    [InlineData("message")]
+    [InlineData("other")]
+    public void ALargeEnvelopeIsReadWithoutACopyOfIt(string paddedMember)
+    {
+        var padding = new string(' ', 16 * 1024 * 1024);
+        var text = paddedMember == "message"
+            ? RawPeer.Envelope("AcceptConnection", $$"""{"serverIp":"10.0.0.1"{{padding}}}""")
+            : $$"""{"type":"AcceptConnection","other":"{{padding}}","message":"{\"serverIp\":\"10.0.0.1\"}"}""";
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var message = NetMessageWrapper.GetMessage(text);
+
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 1024 * 1024);
+        Assert.Equal("10.0.0.1", Assert.IsType<AcceptConnection>(message).serverIp);
+    }
+
+    [Theory]
     [InlineData("hello")]
     [InlineData("null")]
     [InlineData("""{"type":"ClearCache"}""")]
     [InlineData("""{"type":"SeekVideo","message":"[1]"}""")]
     [InlineData("""{"type":"ClearScreen","message":"{\"visualMode\":\"Cube\"}"}""")]
     [InlineData("""{"type":"CacheSize","message":"{\"size\":99999999999999999999999}"}""")]
+    [InlineData("""{"type":"ClearCache","message":"{}"} {}""")]
+    [InlineData("""{"type":"ClearCache","message":"{}",}""")]
+    [InlineData("""{"type":"ClearCache","message":"\q"}""")]
+    [InlineData("""{"type":"ClearCache","message":"\u12"}""")]
+    [InlineData("""{"type":"ClearCache","message":"{}""")]
+    [InlineData("""{"type":"ClearCache","message":{}}""")]
+    [InlineData("""{"type":"ClearCache","x":[1 2],"message":"{}"}""")]
     public void ATextThatDoesNotFitIsAParseError(string text) =>
         Assert.ThrowsAny<JsonException>(() => NetMessageWrapper.GetMessage(text));
+
+    [Fact]
+    public void NestingInAnEnvelopeIsBoundedAndNeverOverflowsTheStack()
+    {
+        const string TEXT = """{"type":"ClearCache","x":{0},"message":"{}"}""";
+
+        Assert.NotNull(NetMessageWrapper.GetMessage(TEXT.Replace("{0}", new string('[', 64) + new string(']', 64))));
+        var deep = TEXT.Replace("{0}", new string('[', 1_000_000));
+        Assert.ThrowsAny<JsonException>(() => NetMessageWrapper.GetMessage(deep));
+    }
 
     private static ContentItem Item(string json) => JsonConvert.DeserializeObject<ContentItem>(json)!;
 

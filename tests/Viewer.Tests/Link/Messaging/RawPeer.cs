@@ -37,6 +37,9 @@ internal sealed class RawPeer : IDisposable
 
     public void Write(ReadOnlySpan<byte> bytes) => _stream.Write(bytes);
 
+    /// <summary>After it, a read that waits longer fails with an <see cref="IOException"/>.</summary>
+    public void ReadTimeout(TimeSpan timeout) => _tcp.ReceiveTimeout = (int)timeout.TotalMilliseconds;
+
     public void Send(string type, string json = "{}") => Write(Frame(Envelope(type, json)));
 
     /// <returns>Empty for a heartbeat, and null once the other side has closed.</returns>

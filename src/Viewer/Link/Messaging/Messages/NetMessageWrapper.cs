@@ -29,37 +29,40 @@ public sealed class NetMessageWrapper
 
     /// <returns>Null when the envelope names no message class.</returns>
     /// <exception cref="JsonException">The text is not an envelope.</exception>
-    public static Type? GetMessageType(string text) => _messageTypes.GetValueOrDefault(Open(text).Type);
+    public static Type? GetMessageType(string text) => GetMessageType(EnvelopeText.Read(text));
 
     /// <returns>Null when the inner text is JSON's null.</returns>
     /// <exception cref="JsonException">The text is not an envelope of a known message that fits its class.</exception>
-    public static INetMessage? GetMessage(string text)
+    public static INetMessage? GetMessage(string text) => GetMessage(EnvelopeText.Read(text));
+
+    internal static Type? GetMessageType(EnvelopeText envelope) => _messageTypes.GetValueOrDefault(envelope.Type);
+
+    /// <summary>Reads the message from the envelope's text in place, without a copy of it.</summary>
+    internal static INetMessage? GetMessage(EnvelopeText envelope)
     {
-        var (type, message) = Open(text);
-        return _messageTypes.TryGetValue(type, out var messageType)
-            ? (INetMessage?)JsonConvert.DeserializeObject(message, messageType, _format)
-            : throw new JsonSerializationException($"There is no message of type '{type}'.");
+        if (GetMessageType(envelope) is not { } messageType)
+            throw new JsonSerializationException($"There is no message of type '{envelope.Type}'.");
+
+        var serializer = JsonSerializer.Create(_format);
+        serializer.CheckAdditionalContent = true;
+        using var reader = new JsonTextReader(envelope.OpenMessage());
+        return (INetMessage?)serializer.Deserialize(reader, messageType);
     }
 
     /// <summary>For the endpoints, to which a peer's bad text is a line in the log and no more.</summary>
-    internal static INetMessage? GetMessageOrLog(string text, string endpoint)
+    internal static INetMessage? GetMessageOrLog(EnvelopeText envelope, string endpoint)
     {
         try
         {
-            return GetMessage(text);
+            return GetMessage(envelope);
         }
         catch (JsonException error)
         {
             if (Log.canError)
-                Log.Error($"[{endpoint}] Cannot read message [{error.Message}]");
+                Log.Error($"[{endpoint}] Cannot read message [{Log.Excerpt(error.Message)}]");
             return null;
         }
     }
 
     private static string ToJson(object value) => JsonConvert.SerializeObject(value, _format);
-
-    private static (string Type, string Message) Open(string text) =>
-        JsonConvert.DeserializeObject<NetMessageWrapper>(text, _format) is { type: { } type, message: { } message }
-            ? (type, message)
-            : throw new JsonSerializationException("An envelope needs a type and a message.");
 }

@@ -56,7 +56,7 @@ public sealed class ClientHandler(TcpClient tcp, MessageServer server, int id)
             if (DateTime.UtcNow - _connection.lastReceiveUtc > HeartbeatTimeout)
                 return;
 
-            _connection.Queue(HeartbeatPacket);
+            _connection.QueueHeartbeat(HeartbeatPacket);
         }
     }
 }

@@ -9,12 +9,18 @@ namespace VrViewer.Link;
 /// <summary>What both ends of the message link have: one socket, its queue of frames, and the loops on it.</summary>
 internal sealed class FrameConnection
 {
+    /// <summary>A console on the same network answers at once: this bounds how long an attempt holds a place.</summary>
+    private const int CONNECT_TIMEOUT_SECONDS = 5;
+
     private readonly TcpClient _tcp;
     private readonly CancellationTokenSource _cts = new();
     private readonly ConcurrentQueue<byte[]> _sendQueue = new();
 
     // Awaited, not blocked on: a classroom of idle connections must not hold a pool thread each.
     private readonly SemaphoreSlim _sendSignal = new(0);
+
+    // The heartbeat that waits in the queue, if one does: a peer that sends them and reads nothing gets no more.
+    private byte[]? _queuedHeartbeat;
 
     private NetworkStream? _stream;
     private long _lastReceiveTicks = DateTime.UtcNow.Ticks;
@@ -37,9 +43,20 @@ internal sealed class FrameConnection
 
     public static string AddressOf(EndPoint? endPoint) => (endPoint as IPEndPoint)?.Address.ToString() ?? "";
 
+    /// <exception cref="TimeoutException">No answer within the time-out.</exception>
     public async Task Connect(string host, int port)
     {
-        await _tcp.ConnectAsync(host, port, _cts.Token).ConfigureAwait(false);
+        using var attempt = CancellationTokenSource.CreateLinkedTokenSource(_cts.Token);
+        attempt.CancelAfter(TimeSpan.FromSeconds(CONNECT_TIMEOUT_SECONDS));
+        try
+        {
+            await _tcp.ConnectAsync(host, port, attempt.Token).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException) when (!_cts.IsCancellationRequested)
+        {
+            throw new TimeoutException($"No answer within {CONNECT_TIMEOUT_SECONDS} s");
+        }
+
         NoteConnected();
     }
 
@@ -68,10 +85,18 @@ internal sealed class FrameConnection
         _sendSignal.Release();
     }
 
+    /// <summary>Queues the heartbeat unless one is queued already and not yet being written.</summary>
+    public void QueueHeartbeat(byte[] heartbeat)
+    {
+        if (Interlocked.CompareExchange(ref _queuedHeartbeat, heartbeat, null) is null)
+            Queue(heartbeat);
+    }
+
     public void Close()
     {
         _cts.Cancel();
         _tcp.Close();
+        _sendQueue.Clear();
     }
 
     private void NoteConnected()
@@ -114,8 +139,11 @@ internal sealed class FrameConnection
         while (!token.IsCancellationRequested)
         {
             await _sendSignal.WaitAsync(token);
-            if (_sendQueue.TryDequeue(out var frame))
-                await _stream!.WriteAsync(frame, token);
+            if (!_sendQueue.TryDequeue(out var frame))
+                continue;
+
+            Interlocked.CompareExchange(ref _queuedHeartbeat, null, frame);
+            await _stream!.WriteAsync(frame, token);
         }
     }
 }

@@ -46,7 +46,7 @@ public sealed class MessageClient
         }
 
         if (!IsQuiet)
-            EngineLog.Message($"[MessageClient] Connecting [{host}:{port}]");
+            EngineLog.Message($"[MessageClient] Connecting [{Log.Excerpt(host)}:{port}]");
 
         try
         {
@@ -57,7 +57,7 @@ public sealed class MessageClient
         catch (Exception error)
         {
             if (!IsQuiet)
-                EngineLog.Message($"[MessageClient] Connection failed [{error.Message}]");
+                EngineLog.Message($"[MessageClient] Connection failed [{Log.Excerpt(error.Message)}]");
             Guard.Run(() => OnConnectFailed?.Invoke(this, error.Message));
             Release(connection);
             return;
@@ -67,7 +67,7 @@ public sealed class MessageClient
         Guard.Run(() => OnConnected?.Invoke(this));
         connection.Start(
             onText: text => OnMessage?.Invoke(this, text),
-            onHeartbeat: () => connection.Queue(HeartbeatPacket),
+            onHeartbeat: () => connection.QueueHeartbeat(HeartbeatPacket),
             onEnded: () => Disconnect(connection));
     }
 
