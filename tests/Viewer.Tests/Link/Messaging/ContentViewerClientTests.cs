@@ -1,3 +1,4 @@
+using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using VrViewer.Link;
@@ -128,7 +129,7 @@ public sealed class ContentViewerClientTests : IDisposable
             Assert.Single(_headset.Log.Lines, line => line.Contains("16 consoles are being tried"));
 
             var leader = listeners.First(listener => listener.Pending());
-            var address = ((System.Net.IPEndPoint)leader.LocalEndpoint).Address.ToString();
+            var address = ((IPEndPoint)leader.LocalEndpoint).Address.ToString();
             using var console = new RawPeer(leader.AcceptTcpClient());
             Accept(console, address);
             _headset.StepUntil("the others to close", () => _client.connectionsCount == 1);

@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
 using VrViewer.Link;
 
 namespace VrViewer.Tests;
@@ -136,6 +138,25 @@ public sealed class MessageTransportTests : IDisposable
         Assert.Null(first.ReadText());
         Assert.Equal("again", second.ReadText());
         Assert.Equal((1, 1, true), (failures.Count, _ended.Count, _client.IsConnected));
+    }
+
+    [Fact]
+    public async Task AnAttemptThatGetsNoAnswerFailsWithinSeconds()
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, RawPeer.PORT);
+        listener.Start(backlog: 1);
+        using TcpClient first = new(), second = new();
+
+        // With its queue full, the listener leaves every further attempt unanswered.
+        await first.ConnectAsync("127.0.0.1", RawPeer.PORT, TestContext.Current.CancellationToken);
+        await second.ConnectAsync("127.0.0.1", RawPeer.PORT, TestContext.Current.CancellationToken);
+        List<string> failures = [];
+        _client.OnConnectFailed = (_, error) => failures.Add(error);
+        var watch = Stopwatch.StartNew();
+        await _client.Connect("127.0.0.1", RawPeer.PORT);
+
+        Assert.Equal(["No answer within 5 s"], failures);
+        Assert.InRange(watch.Elapsed.TotalSeconds, 4, 10);
     }
 
     public void Dispose()
