@@ -12,6 +12,9 @@ internal sealed class FrameConnection
     /// <summary>A console on the same network answers at once: this bounds how long an attempt holds a place.</summary>
     private const int CONNECT_TIMEOUT_SECONDS = 5;
 
+    /// <summary>The memory that a frame this large took is given back once the burst that brought it is over.</summary>
+    private const int LARGE_FRAME_BYTES = 1024 * 1024;
+
     private readonly TcpClient _tcp;
     private readonly CancellationTokenSource _cts = new();
     private readonly ConcurrentQueue<byte[]> _sendQueue = new();
@@ -125,6 +128,8 @@ internal sealed class FrameConnection
             var payload = new byte[length];
             await Receive(payload, token);
             onText(Encoding.UTF8.GetString(payload));
+            if (length >= LARGE_FRAME_BYTES)
+                HeapRelief.Request();
         }
     }
 
