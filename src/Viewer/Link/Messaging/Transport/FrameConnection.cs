@@ -127,9 +127,9 @@ internal sealed class FrameConnection
 
             var payload = new byte[length];
             await Receive(payload, token);
-            onText(Encoding.UTF8.GetString(payload));
             if (length >= LARGE_FRAME_BYTES)
                 HeapRelief.Request();
+            onText(Encoding.UTF8.GetString(payload));
         }
     }
 
