@@ -79,25 +79,32 @@ public sealed class MessageTransportTests : IDisposable
     [Fact]
     public async Task AClientThatIsSentHeartbeatsFasterThanTheyAreReadKeepsOneEchoWaiting()
     {
-        const int HEARTBEATS = 1_000_000;
-        using var console = await Pair(toServer: false);
+        // Far more than the sockets' buffers hold, with the console's own buffer kept small.
+        const int HEARTBEATS = 3_000_000;
+        using var listener = new TcpListener(IPAddress.Loopback, RawPeer.PORT);
+        listener.Server.ReceiveBufferSize = 4096;
+        listener.Start();
+        await _client.Connect("127.0.0.1", RawPeer.PORT);
+        using var console = await listener.AcceptTcpClientAsync(TestContext.Current.CancellationToken);
+        var stream = console.GetStream();
 
-        console.Write([.. new byte[HEARTBEATS * 4], .. RawPeer.Frame("read them all")]);
+        stream.Write([.. new byte[HEARTBEATS * TcpFrame.HEADER_BYTES], .. RawPeer.Frame("read them all")]);
         Poll.Until("the client to read them", () => _texts.Count == 1);
-        var echoes = 0;
-        console.ReadTimeout(TimeSpan.FromSeconds(1));
+        long echoed = 0;
+        console.ReceiveTimeout = 1000;
         try
         {
-            while (console.ReadFrame() == "")
-                echoes++;
+            var buffer = new byte[1024 * 1024];
+            for (int read; (read = stream.Read(buffer)) > 0;)
+                echoed += read;
         }
         catch (IOException)
         {
             // No more of them.
         }
 
-        // The rest were held back while the socket's buffers were full, and never queued.
-        Assert.InRange(echoes, 1, HEARTBEATS / 2);
+        // The rest were held back while the buffers were full, and never queued.
+        Assert.InRange(echoed / TcpFrame.HEADER_BYTES, 1, HEARTBEATS / 2);
     }
 
     [Fact]

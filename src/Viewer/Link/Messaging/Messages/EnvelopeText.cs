@@ -69,11 +69,17 @@ internal readonly record struct EnvelopeText(string Type, string Text, int Messa
     /// <returns>The key's name when it could be a member of the envelope, else null.</returns>
     private static string? Key(string text, ref int at)
     {
+        var key = SkipKey(text, ref at);
+        return key.End - key.Start <= MAX_MEMBER_KEY_CHARS ? Unescape(text, key) : null;
+    }
+
+    private static (int Start, int End) SkipKey(string text, ref int at)
+    {
         var key = String(text, ref at);
         at = Space(text, at);
         Expect(text, ref at, ':');
         at = Space(text, at);
-        return key.End - key.Start <= MAX_MEMBER_KEY_CHARS ? Unescape(text, key) : null;
+        return key;
     }
 
     private static (int Start, int End)? OptionalString(string text, ref int at)
@@ -128,7 +134,7 @@ internal readonly record struct EnvelopeText(string Type, string Text, int Messa
                     if (At(text, at) != (open == '{' ? '}' : ']'))
                     {
                         if (open == '{')
-                            Key(text, ref at);
+                            SkipKey(text, ref at);
                         continue;
                     }
 
@@ -162,7 +168,7 @@ internal readonly record struct EnvelopeText(string Type, string Text, int Messa
                 {
                     at = Space(text, at + 1);
                     if (inObject[depth - 1])
-                        Key(text, ref at);
+                        SkipKey(text, ref at);
                     break;
                 }
 
