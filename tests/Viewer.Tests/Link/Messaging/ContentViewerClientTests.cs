@@ -145,9 +145,8 @@ public sealed class ContentViewerClientTests : IDisposable
     [Fact]
     public void AFailedAddressIsForgottenOnceManyOthersHaveFailed()
     {
-        var heard = 0;
-        Action<string> count = _ => heard++;
-        ServerIpBroadcaster.onIpReceived += count;
+        List<string> heard = [];
+        ServerIpBroadcaster.onIpReceived += heard.Add;
         try
         {
             Fail("127.0.1.0");
@@ -158,16 +157,17 @@ public sealed class ContentViewerClientTests : IDisposable
         }
         finally
         {
-            ServerIpBroadcaster.onIpReceived -= count;
+            ServerIpBroadcaster.onIpReceived -= heard.Add;
         }
 
         Assert.Equal(2, _headset.Log.Lines.Count(line => line.Contains("server [127.0.1.0] failed")));
 
-        // The client's own handler runs before the count's, which subscribed later.
+        // The client's own handler runs before the list's, which subscribed later.
         void Fail(string address)
         {
-            var before = heard;
-            _headset.StepUntil($"an attempt at {address}", () => heard > before || !Announce(address));
+            var before = heard.Count(address.Equals);
+            _headset.StepUntil(
+                $"an attempt at {address}", () => heard.Count(address.Equals) > before || !Announce(address));
             _headset.StepUntil("the attempt to fail", () => _client.connectionsCount == 0);
         }
     }
