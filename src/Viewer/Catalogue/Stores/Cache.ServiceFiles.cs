@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace VrViewer.Catalogue;
 
 // The JSON files that the stores keep in the content folder. A missing one reads as an empty list.
@@ -47,18 +49,61 @@ public static partial class Cache
         Delete(playlistsOrderCachePath);
     }
 
+    /// <summary>
+    /// Where a fresh copy of a service file waits until it has been read: beside it, under a name that no uri reaches.
+    /// Any thread.
+    /// </summary>
+    internal static string FetchedFilePath(string cacheFile) => Path.Combine(ContentPath, $"{cacheFile}.fetched");
+
+    /// <summary>Takes the fetched copy out of the temporary folder. Any thread.</summary>
+    internal static byte[] TakeFetchedFile(string what, string path)
+    {
+        if (Log.canInfo)
+            Log.Info($"[Cache] Read {what} cache file [{path}]");
+        try
+        {
+            return File.ReadAllBytes(path);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    /// <summary>Any thread. A failure is for the caller to report, on the main thread.</summary>
+    /// <returns>The error, or null.</returns>
+    internal static string? KeepContentCacheFile(string json) =>
+        Keep("content", contentCachePath, () => Encoding.UTF8.GetBytes(json));
+
+    /// <inheritdoc cref="KeepContentCacheFile"/>
+    internal static string? KeepPlaylistsCacheFile(byte[] bytes) => Keep("playlists", playlistsCachePath, () => bytes);
+
+    /// <summary>The text of service files, whichever byte order mark it starts with.</summary>
+    internal static string TextOf(byte[] bytes)
+    {
+        using var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, true);
+        return reader.ReadToEnd();
+    }
+
     private static void Save(string what, string path, Func<string> text)
+    {
+        if (Keep(what, path, () => Encoding.UTF8.GetBytes(text())) is { } error)
+            ErrorFileSave(path, error);
+    }
+
+    private static string? Keep(string what, string path, Func<byte[]> bytes)
     {
         if (Log.canInfo)
             Log.Info($"[Cache] Save {what} cache file [{path}]");
         try
         {
             Directory.CreateDirectory(ContentPath);
-            AtomicFile.WriteAllText(path, text());
+            AtomicFile.WriteAllBytes(path, bytes());
+            return null;
         }
         catch (Exception exception)
         {
-            ErrorFileSave(path, exception.Message);
+            return exception.Message;
         }
     }
 

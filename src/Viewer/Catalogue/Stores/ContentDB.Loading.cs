@@ -3,26 +3,27 @@ namespace VrViewer.Catalogue;
 // Loading, editing and downloading.
 public static partial class ContentDB
 {
-    // The latest fetch of the catalogue, until the main thread has dealt with its end.
-    private static ContentServerRequest? _fetch;
+    private static readonly DocumentFetch<List<ContentItem>> _fetch = new("content", Cache.CONTENT_CACHE_FILE);
 
-    public static void LoadFromUrl(string url)
-    {
-        var fetch = _fetch = ContentServer.DownloadFile(url, Cache.contentCachePath);
-        fetch.OnComplete((success, _, _) => End(success)).OnAbort(() => End(false));
-
-        void End(bool success) => ThreadDispatcher.RunOnMainThread(() => Load(success), addIfAppPaused: true);
-
-        void Load(bool success)
+    /// <summary>
+    /// The catalogue is read, and written back in this program's form, off the main thread; a catalogue that does not
+    /// read keeps the one in the cache and fails the synchronisation.
+    /// </summary>
+    public static void LoadFromUrl(string url) => _fetch.Start(
+        url,
+        read: CatalogueJson.Read<List<ContentItem>>,
+        keep: (parsed, _) => Cache.KeepContentCacheFile(CatalogueJson.Write(parsed)),
+        take: (parsed, saveError) =>
         {
-            if (_fetch != fetch)
-                return;
-
-            _fetch = null;
-            if (success && LoadJson(Cache.ReadContentCacheFile()))
+            if (Load(() => parsed, () => ReportSaveError(saveError)))
                 Events.ContentLoadedFromUrl.Send();
-        }
-    }
+        },
+        fail: exception =>
+        {
+            if (exception is not null)
+                ReportLoadError(exception);
+            Events.Client.Status.Send(PlayerStatus.SynchronizationFailed);
+        });
 
     public static void LoadFromCache()
     {
@@ -37,27 +38,44 @@ public static partial class ContentDB
     });
 
     /// <summary>A text that does not parse is shown as an error, and leaves the list as it was.</summary>
-    public static bool LoadJson(string json)
+    public static bool LoadJson(string json) => Load(
+        () => CatalogueJson.Read<List<ContentItem>>(json),
+        save: () =>
+        {
+            // A fetch may be about to put a newer catalogue there.
+            if (!_fetch.IsRunning)
+                Cache.SaveContentCacheFile();
+        });
+
+    private static bool Load(Func<List<ContentItem>> parse, Action save)
     {
         try
         {
-            items = CatalogueJson.Read<List<ContentItem>>(json);
+            items = parse();
             if (Log.canDebug)
                 Log.Debug($"[ContentDB] Content [{items.Count}] loaded");
-
-            // A fetch may have just put a newer catalogue there, which is yet to be read.
-            if (_fetch is null)
-                Cache.SaveContentCacheFile();
+            save();
             Events.ContentLoaded.Send();
             return true;
         }
         catch (Exception exception)
         {
-            if (Log.canError)
-                Log.Error($"[ContentDB] Error loading content JSON [{exception.Message}]");
-            Events.Message.Send($"Ошибка загрузки данных контента!\n\n{exception.Message}");
+            ReportLoadError(exception);
             return false;
         }
+    }
+
+    private static void ReportSaveError(string? error)
+    {
+        if (error is not null)
+            Cache.ErrorFileSave(Cache.contentCachePath, error);
+    }
+
+    private static void ReportLoadError(Exception exception)
+    {
+        if (Log.canError)
+            Log.Error($"[ContentDB] Error loading content JSON [{exception.Message}]");
+        Events.Message.Send($"Ошибка загрузки данных контента!\n\n{exception.Message}");
     }
 
     public static void AddItem(ContentItem item) => Edit("Add", item, () => items.Add(item), Events.ContentItemAdded);
@@ -88,6 +106,7 @@ public static partial class ContentDB
     public static void Clear(bool clearCache)
     {
         items.Clear();
+        ForgetPositions();
         if (clearCache)
             Cache.ClearContent();
         Cache.SaveContentCacheFile();
@@ -103,7 +122,7 @@ public static partial class ContentDB
         object? userValue = null)
     {
         var label = $"{item.id}/{item.name.text}";
-        new DownloadPlan(item.files)
+        new DownloadPlan(item.files.Select(file => ((ContentItem?)item, file)))
         {
             StartLine = total => $"[ContentDB] Download content: item [{label}], bytes [{total}]",
             SuccessLine = $"[ContentDB] Content item [{label}] downloaded successfully",
@@ -119,7 +138,7 @@ public static partial class ContentDB
         Action<long, long, object?>? onProgress,
         Action<bool, object?>? onComplete,
         object? cancelationId = null,
-        object? userValue = null) => new DownloadPlan(files)
+        object? userValue = null) => new DownloadPlan(files.Select(file => ((ContentItem?)null, file)))
         {
             StartLine = total => $"[ContentDB] Download files [{files.Count}], bytes [{total}]",
             SuccessLine = "[ContentDB] All files downloaded successfully",
@@ -131,6 +150,7 @@ public static partial class ContentDB
         if (Log.canDebug)
             Log.Debug($"[ContentDB] {verb} content item [{item.Serialize()}]");
         change?.Invoke();
+        ForgetPositions();
         Cache.SaveContentCacheFile();
         notice.Send(item);
     }

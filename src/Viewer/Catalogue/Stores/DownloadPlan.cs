@@ -2,26 +2,25 @@ namespace VrViewer.Catalogue;
 
 /// <summary>
 /// Brings a list of files into the cache, one at a time. Unless it is aborted by its own tag, it ends with exactly one
-/// report, which is success only when every file lies there at its stated size.
+/// report, which is success only when every file lies there at its stated size. The files are looked for and their
+/// transfers queued on another thread, since a plan may hold thousands; until then, aborting by its tag or by kind
+/// reaches the plan as it would reach its transfers.
 /// </summary>
 internal sealed class DownloadPlan
 {
-    private readonly List<ContentFile> _files;
-    private readonly List<ContentFile> _missing;
-    private readonly long _total;
+    private readonly List<(ContentItem? Item, ContentFile File)> _files;
+    private List<ContentFile> _missing = [];
+    private long _total;
     private long _done;
 
     // Touched only inside the content server's lock.
     private int _pending;
     private bool _hasEnded;
 
-    public DownloadPlan(IEnumerable<ContentFile> files)
-    {
-        _files = [.. files.Where(file => !string.IsNullOrEmpty(file.uri)).DistinctBy(file => file.uri)];
-        _missing = _files.FindAll(file => !file.existsInCache);
-        _pending = _missing.Count;
-        _total = ContentDB.GetFilesSize(_missing);
-    }
+    /// <param name="files">Each with the item that needs it, which names it in the log; those without a uri are
+    /// left out.</param>
+    public DownloadPlan(IEnumerable<(ContentItem? Item, ContentFile File)> files) =>
+        _files = [.. files.Where(pair => !string.IsNullOrEmpty(pair.File.uri)).DistinctBy(pair => pair.File.uri)];
 
     /// <summary>Makes the first log line from the bytes to download.</summary>
     public required Func<long, string> StartLine { get; init; }
@@ -31,23 +30,40 @@ internal sealed class DownloadPlan
     /// <summary>Makes the log line of a failure from its error text.</summary>
     public required Func<string, string> FailureLine { get; init; }
 
-    /// <summary>
-    /// The callbacks may come on any thread; with nothing to download, the report comes within this call.
-    /// </summary>
+    /// <summary>Called on the main thread. The callbacks come on other threads.</summary>
     public void Run(
         Action<long, long, object?>? onProgress, Action<bool, object?>? onComplete, object? tag, object? userValue)
     {
-        if (_missing.Count == 0)
+        var plan = Tagged(ContentServer.Placeholder(), tag);
+        plan.OnAbort(() =>
         {
-            onComplete?.Invoke(true, userValue);
-            return;
-        }
-
-        Note(StartLine(_total));
-        ContentServer.Batch(() =>
+            if (plan.IsWithdrawn)
+                _hasEnded = true;
+            else
+                End(false);
+        });
+        ContentServer.Reserve(plan);
+        ThreadDispatcher.RunAsync(() =>
         {
-            foreach (var file in _missing.TakeWhile(_ => !_hasEnded))
-                Request(file, tag, done => onProgress?.Invoke(_total, done, userValue), End);
+            var error = Prepare();
+            ContentServer.Batch(plan, () =>
+            {
+                if (error is not null)
+                {
+                    Note(FailureLine(error));
+                    End(false);
+                }
+                else if (_missing.Count == 0)
+                {
+                    End(true);
+                }
+                else
+                {
+                    Note(StartLine(_total));
+                    foreach (var file in _missing.TakeWhile(_ => !_hasEnded))
+                        Request(file, tag, done => onProgress?.Invoke(_total, done, userValue), End);
+                }
+            });
         });
 
         void End(bool success)
@@ -66,16 +82,46 @@ internal sealed class DownloadPlan
             Log.Info(line);
     }
 
+    private static ContentServerRequest Tagged(ContentServerRequest request, object? tag) => tag switch
+    {
+        string text => request.SetId(text),
+        int number => request.SetId(number),
+        _ => request.SetId(tag),
+    };
+
+    /// <returns>Why the plan cannot succeed, or null.</returns>
+    private string? Prepare()
+    {
+        try
+        {
+            long all = 0;
+            foreach (var (item, file) in _files)
+            {
+                if (!ContentDB.AddSize(ref all, file.size))
+                {
+                    var name = item is null ? "" : $"Item [{item.id}/{item.name.text}], ";
+                    return file.size < 0
+                        ? $"{name}file [{file.uri}] has a negative size [{file.size}]"
+                        : $"{name}file [{file.uri}] of [{file.size}] bytes takes the sum past what a file can hold";
+                }
+            }
+
+            _missing = _files.Select(pair => pair.File).Where(file => !file.existsInCache).ToList();
+            _pending = _missing.Count;
+            _total = ContentDB.GetFilesSize(_missing);
+            return null;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return exception.Message;
+        }
+    }
+
     private void Request(ContentFile file, object? tag, Action<long> report, Action<bool> end)
     {
         long prev = 0;
-        var request = ContentServer.DownloadMissingFile(file.uri!, sequential: true, canResume: true, file.size);
-        _ = tag switch
-        {
-            string text => request.SetId(text),
-            int number => request.SetId(number),
-            _ => request.SetId(tag),
-        };
+        var request = Tagged(
+            ContentServer.DownloadMissingFile(file.uri!, sequential: true, canResume: true, file.size), tag);
         request
             .OnProgress((_, cur, _) => Advance(Math.Min(cur, file.size)))
             .OnComplete((success, _, data) => ContentServer.Batch(() => Complete(success ? null : data)))
@@ -97,7 +143,7 @@ internal sealed class DownloadPlan
             if (error is null && --_pending > 0)
                 return;
 
-            error ??= _files.Find(any => !any.existsInCache) is { } wrong
+            error ??= _files.Find(any => !any.File.existsInCache).File is { } wrong
                 ? $"File [{wrong.uri}] has [{Cache.CachedFileSize(wrong)}] bytes, expected [{wrong.size}]"
                 : null;
             Note(error is null ? SuccessLine : FailureLine(error));

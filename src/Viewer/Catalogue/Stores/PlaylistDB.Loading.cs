@@ -3,13 +3,28 @@ namespace VrViewer.Catalogue;
 // Loading the playlists, downloading their files, and clearing those from the cache.
 public static partial class PlaylistDB
 {
+    private static readonly DocumentFetch<List<Playlist>> _fetch = new("playlists", Cache.PLAYLISTS_CACHE_FILE);
     private static bool _hasLoaded;
 
-    public static void LoadFromUrl(string url) =>
-        ContentServer.DownloadFile(url, Cache.playlistsCachePath).OnComplete((success, _, _) =>
+    /// <summary>
+    /// The playlists are read off the main thread, and kept in the cache as they came; a file that does not read keeps
+    /// the one in the cache and fails the synchronisation.
+    /// </summary>
+    public static void LoadFromUrl(string url) => _fetch.Start(
+        url,
+        read: CatalogueJson.Read<List<Playlist>>,
+        keep: (_, bytes) => Cache.KeepPlaylistsCacheFile(bytes),
+        take: (parsed, saveError) =>
         {
-            if (success)
-                ThreadDispatcher.RunOnMainThread(LoadFromCache, addIfAppPaused: true);
+            if (saveError is not null)
+                Cache.ErrorFileSave(Cache.playlistsCachePath, saveError);
+            Load(() => parsed, preview: false, sendEvent: true);
+        },
+        fail: exception =>
+        {
+            if (exception is not null)
+                ReportLoadError(exception);
+            Events.Client.Status.Send(PlayerStatus.SynchronizationFailed);
         });
 
     public static void LoadFromCache() => LoadJson(Cache.ReadPlaylistsCacheFile(), preview: false, sendEvent: true);
@@ -31,11 +46,14 @@ public static partial class PlaylistDB
     });
 
     /// <summary>A text that does not parse is shown as an error, and leaves the list as it was.</summary>
-    public static bool LoadJson(string json, bool preview, bool sendEvent)
+    public static bool LoadJson(string json, bool preview, bool sendEvent) =>
+        Load(() => CatalogueJson.Read<List<Playlist>>(json), preview, sendEvent);
+
+    private static bool Load(Func<List<Playlist>> parse, bool preview, bool sendEvent)
     {
         try
         {
-            var playlists = CatalogueJson.Read<List<Playlist>>(json);
+            var playlists = parse();
             if (preview)
                 previewItems = playlists;
             else
@@ -49,11 +67,16 @@ public static partial class PlaylistDB
         }
         catch (Exception exception)
         {
-            if (Log.canError)
-                Log.Error($"[PlaylistDB] Error loading playlists JSON [{exception.Message}]");
-            Events.Message.Send($"Ошибка загрузки данных плейлистов!\n\n{exception.Message}");
+            ReportLoadError(exception);
             return false;
         }
+    }
+
+    private static void ReportLoadError(Exception exception)
+    {
+        if (Log.canError)
+            Log.Error($"[PlaylistDB] Error loading playlists JSON [{exception.Message}]");
+        Events.Message.Send($"Ошибка загрузки данных плейлистов!\n\n{exception.Message}");
     }
 
     public static void Clear(bool clearCache)
@@ -87,7 +110,7 @@ public static partial class PlaylistDB
         Action<long, long, object?>? onProgress,
         Action<bool, object?>? onComplete,
         object? cancelationId = null,
-        object? userValue = null) => new DownloadPlan(GetUniqueContentFiles(playlists, VideoQuality.COUNT))
+        object? userValue = null) => new DownloadPlan(PlannedFiles(playlists))
         {
             StartLine = total => $"[PlaylistDB] Download playlists count:[{playlists.Count}] content, [{total}] bytes",
             SuccessLine = "[PlaylistDB] Playlists content downloaded successfully",
@@ -143,7 +166,10 @@ public static partial class PlaylistDB
                 continue;
 
             AddCacheDir(item, used);
-            used.UnionWith(item.files.Select(file => file.uri?.Split('/')[0] ?? ""));
+
+            // A quiz's or a slideshow's files are those of the items it refers to, which come here in turn.
+            if (item.CompositeData is null)
+                used.UnionWith(item.files.Select(file => file.uri?.Split('/')[0] ?? ""));
             foreach (var inner in item.ReferencedItems)
                 pending.Push(inner);
         }

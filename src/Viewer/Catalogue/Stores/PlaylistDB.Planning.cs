@@ -12,19 +12,23 @@ public static partial class PlaylistDB
         {
             if (videoQuality != VideoQuality.COUNT)
                 Settings.videoQuality = videoQuality;
-            return
-            [
-                .. playlists
-                    .SelectMany(playlist => playlist.ReferencedItems)
-                    .SelectMany(item => item.files)
-                    .DistinctBy(file => file.uri ?? ""),
-            ];
+            return [.. PlannedFiles(playlists).Select(planned => planned.File)];
         }
         finally
         {
             Settings.videoQuality = ownQuality;
         }
     }
+
+    /// <summary>Those of <see cref="GetUniqueContentFiles(IEnumerable{Playlist}, VideoQuality)"/> for this device,
+    /// each with the item of the playlist that first needs it.</summary>
+    internal static List<(ContentItem? Item, ContentFile File)> PlannedFiles(IEnumerable<Playlist> playlists) =>
+    [
+        .. playlists
+            .SelectMany(playlist => playlist.ReferencedItems)
+            .SelectMany(item => item.files.Select(file => ((ContentItem?)item, file)))
+            .DistinctBy(planned => planned.file.uri ?? ""),
+    ];
 
     public static List<ContentFile> GetUniqueContentFiles(Playlist playlist, VideoQuality videoQuality) =>
         GetUniqueContentFiles([playlist], videoQuality);

@@ -3,6 +3,9 @@ namespace VrViewer.Catalogue;
 // Aborting. An aborted request raises its abort handlers, on the thread that aborts, and never completes.
 public static partial class ContentServer
 {
+    // More lines than this are written by a worker, in their order: thousands would hold up the frame and the lock.
+    private const int ABORT_LINES_AT_ONCE = 16;
+
     /// <summary>
     /// Aborts the requests with that tag. A transfer goes on for as long as anybody else listens to it.
     /// </summary>
@@ -25,7 +28,7 @@ public static partial class ContentServer
     {
         lock (_lock)
         {
-            var stopped = (requests ?? []).Select(request => request.Carrier).ToList().FindAll(Stop);
+            var stopped = Stop((requests ?? []).Select(request => request.Carrier));
 
             // Only now, so that a handler that asks for a file again cannot join a transfer that is about to stop.
             foreach (var listener in stopped.SelectMany(request => request.Listeners))
@@ -37,7 +40,11 @@ public static partial class ContentServer
     private static void AbortWhere(Predicate<ContentServerRequest> chosen)
     {
         lock (_lock)
+        {
+            foreach (var plan in TakeReserved(chosen))
+                plan.Leave(withdrawn: false);
             Abort(_requests.FindAll(chosen));
+        }
     }
 
     private static void Withdraw(Func<ContentServerRequest, bool> isTagged)
@@ -45,24 +52,54 @@ public static partial class ContentServer
         lock (_lock)
         {
             var leaving = _requests.SelectMany(request => request.Listeners).Where(isTagged).ToList();
-            foreach (var deserted in _requests.FindAll(request => request.Listeners.All(isTagged)))
-                Stop(deserted);
-            foreach (var listener in leaving)
+            Stop(_requests.FindAll(request => request.Listeners.All(isTagged)));
+            foreach (var listener in leaving.Concat(TakeReserved(new(isTagged))))
                 listener.Leave(withdrawn: true);
             ProcessSequentialRequests();
         }
     }
 
-    /// <returns>False when the transfer had already ended.</returns>
-    private static bool Stop(ContentServerRequest request)
+    private static List<ContentServerRequest> TakeReserved(Predicate<ContentServerRequest> chosen)
     {
-        if (!Unregister(request))
-            return false;
+        var taken = _reserved.FindAll(chosen);
+        _reserved.RemoveAll(chosen);
+        return taken;
+    }
+
+    /// <returns>Those that were registered, in the order given; the others had already ended.</returns>
+    private static List<ContentServerRequest> Stop(IEnumerable<ContentServerRequest> requests)
+    {
+        HashSet<ContentServerRequest> registered = [.. _requests];
+        var stopped = requests.Where(registered.Remove).ToList();
+        if (stopped.Count == 0)
+            return stopped;
+
+        // One pass over the registry, however many there are.
+        HashSet<ContentServerRequest> leaving = [.. stopped];
+        _requests.RemoveAll(leaving.Contains);
+        foreach (var request in stopped)
+        {
+            Forget(request);
+            request.httpRequest.onComplete = null;
+            request.httpRequest.Abort();
+        }
 
         if (Log.canDebug)
-            Log.Debug($"[ContentServer] Abort [{request.url}]");
-        request.httpRequest.onComplete = null;
-        request.httpRequest.Abort();
-        return true;
+            NoteAborts([.. stopped.Select(request => request.url)]);
+        return stopped;
+    }
+
+    private static void NoteAborts(List<string> urls)
+    {
+        if (urls.Count <= ABORT_LINES_AT_ONCE)
+            Write();
+        else
+            ThreadDispatcher.RunAsync(Write);
+
+        void Write()
+        {
+            foreach (var url in urls)
+                Log.Debug($"[ContentServer] Abort [{url}]");
+        }
     }
 }

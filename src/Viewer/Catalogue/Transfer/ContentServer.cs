@@ -16,6 +16,10 @@ public static partial class ContentServer
     private static readonly List<ContentServerRequest> _requests = [];
     private static readonly Dictionary<string, ContentServerRequest> _contentDownloads = [];
 
+    // Plans still being worked out on another thread. Aborting reaches them as it reaches registered downloads.
+    private static readonly List<ContentServerRequest> _reserved = [];
+    private static int _sequentialInProgress;
+
     /// <summary>Each name of the uri is escaped, so that the server gets the very names of the catalogue.</summary>
     public static string ContentUrl(string? uri) =>
         $"{Settings.serverUrl}/content/{string.Join('/', (uri ?? "").Split('/').Select(Uri.EscapeDataString))}";
@@ -120,6 +124,31 @@ public static partial class ContentServer
             register();
     }
 
+    /// <summary>
+    /// Runs the action inside the registry's lock, unless the placeholder has been aborted since it was reserved.
+    /// </summary>
+    internal static void Batch(ContentServerRequest placeholder, Action register)
+    {
+        lock (_lock)
+        {
+            if (_reserved.Remove(placeholder))
+                register();
+        }
+    }
+
+    /// <summary>A download to nowhere, for <see cref="Reserve"/>.</summary>
+    internal static ContentServerRequest Placeholder() => new("", RequestType.Download, OnRequestComplete);
+
+    /// <summary>
+    /// Holds a place for downloads that are about to be registered: until <see cref="Batch(ContentServerRequest,
+    /// Action)"/> takes it, an abort that would choose the placeholder aborts it.
+    /// </summary>
+    internal static void Reserve(ContentServerRequest placeholder)
+    {
+        lock (_lock)
+            _reserved.Add(placeholder);
+    }
+
     /// <summary>For a caller who has just looked for the file: a second look at thousands costs frames.</summary>
     /// <param name="statedSize">Bytes, as the catalogue states them: no more are ever written.</param>
     internal static ContentServerRequest DownloadMissingFile(
@@ -190,6 +219,8 @@ public static partial class ContentServer
             Log.Debug($"[ContentServer] Download file [{request.url}]");
 
         request.inProgress = true;
+        if (request.isSequentialRequest)
+            _sequentialInProgress++;
         try
         {
             download();
@@ -200,12 +231,21 @@ public static partial class ContentServer
         }
     }
 
+    /// <returns>False when the request was not registered.</returns>
     private static bool Unregister(ContentServerRequest request)
     {
+        Forget(request);
+        return _requests.Remove(request);
+    }
+
+    // Everything of an ended request but its place in the list, which the caller removes.
+    private static void Forget(ContentServerRequest request)
+    {
+        if (request is { isSequentialRequest: true, inProgress: true })
+            _sequentialInProgress--;
         request.inProgress = false;
         if (_contentDownloads.GetValueOrDefault(request.url) == request)
             _contentDownloads.Remove(request.url);
-        return _requests.Remove(request);
     }
 
     private static void ProcessResponse(ContentServerRequest request, CompleteStatus status, string serverResponse)
@@ -238,8 +278,7 @@ public static partial class ContentServer
             GetQueuedSequentialRequest()?.sequentialRequest?.Invoke();
     }
 
-    private static bool IsSequentialRequestInProgress() =>
-        _requests.Exists(request => request is { isSequentialRequest: true, inProgress: true });
+    private static bool IsSequentialRequestInProgress() => _sequentialInProgress > 0;
 
     private static ContentServerRequest? GetQueuedSequentialRequest() =>
         _requests.Find(request => request is { isSequentialRequest: true, inProgress: false });

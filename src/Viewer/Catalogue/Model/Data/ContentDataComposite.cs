@@ -3,29 +3,36 @@ namespace VrViewer.Catalogue;
 /// <summary>Data made of other items, whose files are its own.</summary>
 public abstract class ContentDataComposite : ContentDataBase
 {
-    private bool _isBeingWalked;
-
     /// <summary>Those that are found, in the order of their files.</summary>
     internal abstract IEnumerable<ContentItem> ReferencedItems { get; }
 
-    public override List<ContentFile> Files() =>
-        Walk(() => ReferencedItems.SelectMany(item => item.files).ToList()) ?? [];
-
-    /// <summary>Follows references. Those that lead back to this data give nothing.</summary>
-    private protected T? Walk<T>(Func<T?> follow)
-        where T : class
+    /// <summary>
+    /// Those of the items referred to, depth first. A reference back to data on the way here gives nothing, and the
+    /// walk keeps its own stack, since a catalogue may chain its items as deep as it likes.
+    /// </summary>
+    public override List<ContentFile> Files()
     {
-        if (_isBeingWalked)
-            return null;
+        List<ContentFile> files = [];
+        HashSet<ContentDataComposite> onTheWay = [this];
+        var path = new Stack<(ContentDataComposite Data, IEnumerator<ContentItem> Next)>();
+        path.Push((this, ReferencedItems.GetEnumerator()));
+        while (path.TryPeek(out var step))
+        {
+            if (!step.Next.MoveNext())
+            {
+                step.Next.Dispose();
+                onTheWay.Remove(path.Pop().Data);
+            }
+            else if (step.Next.Current.CompositeData is not { } inner)
+            {
+                files.AddRange(step.Next.Current.files);
+            }
+            else if (onTheWay.Add(inner))
+            {
+                path.Push((inner, inner.ReferencedItems.GetEnumerator()));
+            }
+        }
 
-        _isBeingWalked = true;
-        try
-        {
-            return follow();
-        }
-        finally
-        {
-            _isBeingWalked = false;
-        }
+        return files;
     }
 }

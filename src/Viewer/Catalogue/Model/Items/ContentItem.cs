@@ -90,7 +90,9 @@ public sealed class ContentItem : Entity
     };
 
     /// <summary>The items that a quiz or a slideshow refers to.</summary>
-    internal IEnumerable<ContentItem> ReferencedItems => (TypedData as ContentDataComposite)?.ReferencedItems ?? [];
+    internal IEnumerable<ContentItem> ReferencedItems => CompositeData?.ReferencedItems ?? [];
+
+    internal ContentDataComposite? CompositeData => TypedData as ContentDataComposite;
 
     private ContentDataBase? TypedData => _data.GetData(type);
 
