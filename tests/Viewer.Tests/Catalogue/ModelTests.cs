@@ -85,6 +85,54 @@ public sealed class ModelTests : IDisposable
     }
 
     [Theory]
+    [InlineData("removed in front", 1)]
+    [InlineData("deleted in front", 1)]
+    [InlineData("renamed in front", 0)]
+    public void TheFirstItemOfAnIdIsFoundAfterAnEdit(string edit, int first)
+    {
+        ContentDB.LoadJson("""[{"id":5},{"id":1},{"id":1}]""");
+        var items = ContentDB.items.ToList();
+        Assert.Same(items[1], ContentDB.FindItem(1));
+
+        switch (edit)
+        {
+            case "removed in front":
+                ContentDB.items.RemoveAt(0);
+                break;
+            case "deleted in front":
+                ContentDB.DeleteItem(items[0]);
+                break;
+            case "renamed in front":
+                items[0].id = 1;
+                ContentDB.UpdateItem(items[0]);
+                break;
+        }
+
+        Assert.Same(items[first], ContentDB.FindItem(1));
+    }
+
+    [Fact]
+    public void AChainOfSlideshowsAsLongAsTheCatalogueIsWalkedToItsEnd()
+    {
+        const int SLIDESHOWS = 50_000;
+        var picture = new ContentItem(ContentType.Image) { id = SLIDESHOWS + 1 };
+        picture.image!.file = new() { uri = "p/file", size = 1 };
+        picture.image.thumbnail = new() { uri = "p/thumbnail", size = 1 };
+        ContentDB.items = [.. Enumerable.Range(1, SLIDESHOWS).Select(Slideshow), picture];
+
+        var first = ContentDB.items[0];
+        Assert.Equal(["p/file", "p/thumbnail"], first.files.Select(file => file.uri));
+        Assert.Equal("p/thumbnail", first.thumbnail?.uri);
+
+        static ContentItem Slideshow(int id)
+        {
+            var slideshow = new ContentItem(ContentType.Slideshow) { id = id };
+            slideshow.slideshow!.items.Add(new() { id = id + 1 });
+            return slideshow;
+        }
+    }
+
+    [Theory]
     [InlineData(VideoQuality.COUNT, "cover cover.t video.t high2")]
     [InlineData(VideoQuality.Low, "cover cover.t video.t low")]
     public void ThePlanListsEachFileOnceInTheChosenQuality(VideoQuality quality, string uris)

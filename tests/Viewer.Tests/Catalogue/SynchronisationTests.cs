@@ -6,6 +6,7 @@ namespace VrViewer.Tests;
 
 public sealed class SynchronisationTests : TransferRig
 {
+    private const string DEEP = "100,000 levels of nesting";
     private const string PLAYLISTS = """[{"id":1,"content":[{"id":1,"playlist_id":1,"visual_id":1}]}]""";
 
     private readonly Recording<PlayerStatus> _statuses;
@@ -81,11 +82,64 @@ public sealed class SynchronisationTests : TransferRig
         Assert.Equal(Bytes(1000), Cached("a/p"));
     }
 
+    [Theory]
+    [InlineData(1L << 62, 1L << 62)]
+    [InlineData(long.MaxValue, 1)]
+    [InlineData(10, -1)]
+    public void SizesThatCannotBeFailThePlanAndNameTheItem(long first, long second)
+    {
+        Publish(new() { uri = "a/1", size = first }, new() { uri = "a/2", size = second });
+
+        AssertStatuses(Synchronizing, SynchronizationFailed);
+        Assert.True(headset.Log.Has("Playlists content download error [Item [1/Альбом], file [a/"));
+        Assert.Empty(server.RequestedPaths.Skip(2));
+    }
+
+    [Theory]
+    [InlineData("content.json", "<html><body>Moved</body></html>")]
+    [InlineData("content.json", """[{"id":1,"type":"Audio","da""")]
+    [InlineData("content.json", "null")]
+    [InlineData("content.json", """[{"id":"x"}]""")]
+    [InlineData("content.json", """[{"id":1e30}]""")]
+    [InlineData("content.json", DEEP)]
+    [InlineData("playlists.json", """{"id":1}""")]
+    [InlineData("playlists.json", DEEP)]
+    public void ADocumentThatDoesNotReadKeepsTheCachedOneAndFailsTheSynchronisation(string document, string text)
+    {
+        Publish(Served("a/1", 10));
+        AssertStatuses(Synchronizing, Synchronized);
+        var cached = (Cache.ReadContentCacheFile(), Cache.ReadPlaylistsCacheFile());
+
+        server.Serve($"/{document}", text == DEEP ? new string('[', 100_000) + new string(']', 100_000) : text);
+        ContentDB.LoadFromUrl($"{server.Url}/content.json");
+
+        AssertStatuses(Synchronizing, Synchronized, SynchronizationFailed);
+        Assert.Equal(cached, (Cache.ReadContentCacheFile(), Cache.ReadPlaylistsCacheFile()));
+        Assert.Equal((1, 1), (ContentDB.items.Count, PlaylistDB.items.Count));
+        var what = document == "content.json" ? "контента" : "плейлистов";
+        Assert.StartsWith($"Ошибка загрузки данных {what}!\n\n", Assert.Single(messages));
+    }
+
+    [Fact]
+    public void EveryQueuedFileThatAPlanAbortsIsLoggedInOrder()
+    {
+        Publish([Stalled("a/0", 10, out _), .. Enumerable.Range(1, 99).Select(n => Served($"a/{n}", 1))]);
+        WaitUntilUnderWay("a/0");
+        PlaylistDB.LoadJson("[]", preview: false, sendEvent: true);
+
+        AssertStatuses(Synchronizing, Synchronized);
+        var aborts = $"[ContentServer] Abort [{server.Url}/content/a/";
+        Poll.Until("every abort logged", () => headset.Log.Lines.Count(line => line.Contains(aborts)) == 100);
+        Assert.Equal(
+            Enumerable.Range(0, 100).Select(n => $"{aborts}{n}]"),
+            headset.Log.Lines.Where(line => line.Contains(aborts)).Select(line => line[line.IndexOf('[', 1)..]));
+    }
+
     [Fact]
     public void AFailedThumbnailFailsThePlanThatItAborts()
     {
         Publish(Stalled("a/1", 10, out _), Served("a/2", 10));
-        AssertStatuses(Synchronizing);
+        WaitUntilUnderWay("a/1");
         ContentServer.DownloadFile(new() { uri = "b/missing", size = 1 }, false, false);
 
         AssertStatuses(Synchronizing, SynchronizationFailed);
@@ -96,7 +150,7 @@ public sealed class SynchronisationTests : TransferRig
     public void ANewerPlanSilencesTheOlderOne()
     {
         Publish(Stalled("a/1", 10, out _), Served("a/2", 10));
-        AssertStatuses(Synchronizing);
+        WaitUntilUnderWay("a/1");
         Publish(Served("a/3", 10));
 
         AssertStatuses(Synchronizing, Synchronizing, Synchronized);
@@ -107,7 +161,7 @@ public sealed class SynchronisationTests : TransferRig
     public void AnEmptyPlaylistFileAbortsTheRunningPlan()
     {
         Publish(Stalled("a/1", 10, out _));
-        AssertStatuses(Synchronizing);
+        WaitUntilUnderWay("a/1");
         PlaylistDB.LoadJson("[]", preview: false, sendEvent: true);
 
         AssertStatuses(Synchronizing, Synchronized);
@@ -166,6 +220,7 @@ public sealed class SynchronisationTests : TransferRig
     private static ContentItem Album(params ContentFile[] files)
     {
         var item = new ContentItem(ContentType.Audio) { id = 1 };
+        item.name.SetCurLang("Альбом");
         item.audio!.files.AddRange(files);
         return item;
     }
@@ -176,6 +231,12 @@ public sealed class SynchronisationTests : TransferRig
         server.Serve("/playlists.json", PLAYLISTS);
         Settings.playlistsFileUrl = $"{server.Url}/playlists.json";
         ContentDB.LoadFromUrl($"{server.Url}/content.json");
+    }
+
+    private void WaitUntilUnderWay(string uri)
+    {
+        var line = $"[ContentServer] Download file [{server.Url}/content/{uri}]";
+        headset.StepUntil("the file on its way", () => headset.Log.Has(line));
     }
 
     private void AssertStatuses(params PlayerStatus[] expected)
