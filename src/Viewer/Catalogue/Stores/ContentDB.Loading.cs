@@ -122,7 +122,7 @@ public static partial class ContentDB
         object? userValue = null)
     {
         var label = $"{item.id}/{item.name.text}";
-        new DownloadPlan(item.files.Select(file => ((ContentItem?)item, file)))
+        new DownloadPlan(item.files.Select(file => ((ContentItem?)item, file)).ToList())
         {
             StartLine = total => $"[ContentDB] Download content: item [{label}], bytes [{total}]",
             SuccessLine = $"[ContentDB] Content item [{label}] downloaded successfully",
@@ -138,7 +138,7 @@ public static partial class ContentDB
         Action<long, long, object?>? onProgress,
         Action<bool, object?>? onComplete,
         object? cancelationId = null,
-        object? userValue = null) => new DownloadPlan(files.Select(file => ((ContentItem?)null, file)))
+        object? userValue = null) => new DownloadPlan(files.Select(file => ((ContentItem?)null, file)).ToList())
         {
             StartLine = total => $"[ContentDB] Download files [{files.Count}], bytes [{total}]",
             SuccessLine = "[ContentDB] All files downloaded successfully",

@@ -8,7 +8,8 @@ namespace VrViewer.Catalogue;
 /// </summary>
 internal sealed class DownloadPlan
 {
-    private readonly List<(ContentItem? Item, ContentFile File)> _files;
+    private readonly IEnumerable<(ContentItem? Item, ContentFile File)> _planned;
+    private List<(ContentItem? Item, ContentFile File)> _files = [];
     private List<ContentFile> _missing = [];
     private long _total;
     private long _done;
@@ -18,9 +19,8 @@ internal sealed class DownloadPlan
     private bool _hasEnded;
 
     /// <param name="files">Each with the item that needs it, which names it in the log; those without a uri are
-    /// left out.</param>
-    public DownloadPlan(IEnumerable<(ContentItem? Item, ContentFile File)> files) =>
-        _files = [.. files.Where(pair => !string.IsNullOrEmpty(pair.File.uri)).DistinctBy(pair => pair.File.uri)];
+    /// left out. Enumerated on another thread.</param>
+    public DownloadPlan(IEnumerable<(ContentItem? Item, ContentFile File)> files) => _planned = files;
 
     /// <summary>Makes the first log line from the bytes to download.</summary>
     public required Func<long, string> StartLine { get; init; }
@@ -94,6 +94,7 @@ internal sealed class DownloadPlan
     {
         try
         {
+            _files = [.. _planned.Where(pair => !string.IsNullOrEmpty(pair.File.uri)).DistinctBy(pair => pair.File.uri)];
             long all = 0;
             foreach (var (item, file) in _files)
             {
@@ -111,8 +112,9 @@ internal sealed class DownloadPlan
             _total = ContentDB.GetFilesSize(_missing);
             return null;
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        catch (Exception exception)
         {
+            // Whatever it is, the plan has to end with a report, or the status would stay where it is.
             return exception.Message;
         }
     }

@@ -20,15 +20,25 @@ public static partial class PlaylistDB
         }
     }
 
-    /// <summary>Those of <see cref="GetUniqueContentFiles(IEnumerable{Playlist}, VideoQuality)"/> for this device,
-    /// each with the item of the playlist that first needs it.</summary>
-    internal static List<(ContentItem? Item, ContentFile File)> PlannedFiles(IEnumerable<Playlist> playlists) =>
-    [
-        .. playlists
+    /// <summary>
+    /// Those of <see cref="GetUniqueContentFiles(IEnumerable{Playlist}, VideoQuality)"/> for this device, each with the
+    /// item of the playlist that first needs it. The references are followed now, on the main thread, where the
+    /// store's lookups live; the rest waits until the result is enumerated, which may be on another thread.
+    /// </summary>
+    internal static IEnumerable<(ContentItem? Item, ContentFile File)> PlannedFiles(IEnumerable<Playlist> playlists)
+    {
+        var needed = playlists
             .SelectMany(playlist => playlist.ReferencedItems)
-            .SelectMany(item => item.files.Select(file => ((ContentItem?)item, file)))
-            .DistinctBy(planned => planned.file.uri ?? ""),
-    ];
+            .Select(item => (Item: item, Files: HasFilesOfItsOwn(item) ? null : item.files))
+            .ToList();
+        return needed
+            .SelectMany(need => (need.Files ?? need.Item.files).Select(file => ((ContentItem?)need.Item, file)))
+            .DistinctBy(planned => planned.file.uri ?? "");
+    }
+
+    // Their files are fields of their data: listing them reads neither the store nor the settings.
+    private static bool HasFilesOfItsOwn(ContentItem item) =>
+        item.type is ContentType.Image or ContentType.Audio or ContentType.App or ContentType.Model;
 
     public static List<ContentFile> GetUniqueContentFiles(Playlist playlist, VideoQuality videoQuality) =>
         GetUniqueContentFiles([playlist], videoQuality);

@@ -202,7 +202,9 @@ public sealed class FileDownloader
     /// <param name="end">No byte beyond it is written.</param>
     private void Copy(Stream body, FileStream file, long fileSize, long end, CancellationToken token)
     {
-        var buffer = ArrayPool<byte>.Shared.Rent(_readBufferBytes);
+        // No larger than the file needs: each download has a thread of its own, so a pooled buffer seldom comes back
+        // to the next one, and thousands of small files would each take half a megabyte of the large-object heap.
+        var buffer = ArrayPool<byte>.Shared.Rent((int)Math.Clamp(fileSize - file.Position, 1, _readBufferBytes));
         try
         {
             var totalReadPrev = file.Position;
