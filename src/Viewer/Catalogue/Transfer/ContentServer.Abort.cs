@@ -69,10 +69,12 @@ public static partial class ContentServer
     /// <returns>Those that were registered, in the order given; the others had already ended.</returns>
     private static List<ContentServerRequest> Stop(IEnumerable<ContentServerRequest> requests)
     {
-        HashSet<ContentServerRequest> registered = [.. _requests];
-        var stopped = requests.Where(registered.Remove).ToList();
+        var stopped = requests.ToList();
         if (stopped.Count == 0)
             return stopped;
+
+        HashSet<ContentServerRequest> registered = [.. _requests];
+        stopped = stopped.FindAll(registered.Remove);
 
         // One pass over the registry, however many there are.
         HashSet<ContentServerRequest> leaving = [.. stopped];
