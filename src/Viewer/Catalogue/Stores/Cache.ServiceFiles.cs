@@ -55,7 +55,7 @@ public static partial class Cache
     /// </summary>
     internal static string FetchedFilePath(string cacheFile) => Path.Combine(ContentPath, $"{cacheFile}.fetched");
 
-    /// <summary>Takes the fetched copy out of the temporary folder. Any thread.</summary>
+    /// <summary>Reads the fetched copy and deletes it. Any thread.</summary>
     internal static byte[] TakeFetchedFile(string what, string path)
     {
         if (Log.canInfo)

@@ -1,8 +1,8 @@
 namespace VrViewer.Catalogue;
 
 /// <summary>
-/// Fetches one of the stores' documents into the temporary folder and reads it on a worker; only a document that reads
-/// takes the place of the cached copy, and the store takes it on the main thread. One that does not read leaves the
+/// Fetches one of the stores' documents into a file beside its cached copy and reads it on a worker; only a document
+/// that reads takes the place of the cached copy, and the store takes it on the main thread. One that does not read leaves the
 /// cached copy and the store's list as they were. A newer fetch silences an older one.
 /// </summary>
 /// <param name="what">Names the document in the log.</param>
