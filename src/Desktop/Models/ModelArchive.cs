@@ -13,9 +13,11 @@ internal sealed class ModelArchive : IDisposable
     // In order of preference, for an archive that offers the model in several formats.
     private static readonly string[] _formats = [".glb", ".gltf", ".fbx", ".dae", ".obj"];
 
-    private readonly Dictionary<string, Func<byte[]>> _files = new(StringComparer.OrdinalIgnoreCase);
+    // Each entry is unpacked once, however often the model names it, so the archive's own sizes bound the memory.
+    private readonly Dictionary<string, (long Length, Lazy<byte[]> Bytes)> _files =
+        new(StringComparer.OrdinalIgnoreCase);
+
     private readonly ZipArchive? _zip;
-    private long _unpackedBytes;
 
     private ModelArchive(ZipArchive zip)
     {
@@ -24,7 +26,7 @@ internal sealed class ModelArchive : IDisposable
             throw TooLarge();
 
         foreach (var entry in zip.Entries)
-            _files.TryAdd(Normalize(entry.FullName), () => Unpack(entry));
+            _files.TryAdd(Normalize(entry.FullName), (entry.Length, new Lazy<byte[]>(() => Unpack(entry))));
         ModelName = _files.Keys
             .Where(name => Preference(name) >= 0 && !Path.GetFileName(name).StartsWith("._", StringComparison.Ordinal))
             .OrderBy(name => (name.Count('/'), Preference(name)))
@@ -32,7 +34,7 @@ internal sealed class ModelArchive : IDisposable
             ?? throw new InvalidDataException($"The archive holds no model ({string.Join(", ", _formats)}).");
     }
 
-    private ModelArchive(string name, byte[] bytes) => _files[ModelName = name] = () => bytes;
+    private ModelArchive(string name, byte[] bytes) => _files[ModelName = name] = (bytes.Length, new(bytes));
 
     /// <summary>The model's path within the archive.</summary>
     public string ModelName { get; }
@@ -64,9 +66,16 @@ internal sealed class ModelArchive : IDisposable
                 Path.GetFileName(file).Equals(name, StringComparison.OrdinalIgnoreCase));
     }
 
-    /// <summary>The contents of the file that <see cref="Find"/> gives.</summary>
-    public byte[] Read(string reference) =>
-        _files[Find(reference) ?? throw new FileNotFoundException($"The archive has no file '{reference}'.")]();
+    /// <summary>The contents of the file that <see cref="Find"/> gives. They are shared: never change them.</summary>
+    /// <param name="maxBytes">A longer file is refused before it is unpacked.</param>
+    public byte[] Read(string reference, long maxBytes = MAX_UNPACKED_BYTES)
+    {
+        var name = Find(reference) ?? throw new FileNotFoundException($"The archive has no file '{reference}'.");
+        var (length, bytes) = _files[name];
+        return length <= maxBytes
+            ? bytes.Value
+            : throw new InvalidDataException($"The file '{name}' unpacks to more than {maxBytes >> 20} MB.");
+    }
 
     public void Dispose() => _zip?.Dispose();
 
@@ -102,12 +111,9 @@ internal sealed class ModelArchive : IDisposable
     private static InvalidDataException TooLarge() =>
         new($"The archive unpacks to more than {MAX_UNPACKED_BYTES >> 20} MB.");
 
-    // An entry yields no more than the length it declares, and a model cannot multiply one by asking for it again.
-    private byte[] Unpack(ZipArchiveEntry entry)
+    // An entry yields no more than the length it declares.
+    private static byte[] Unpack(ZipArchiveEntry entry)
     {
-        if ((_unpackedBytes += entry.Length) > 2 * MAX_UNPACKED_BYTES)
-            throw TooLarge();
-
         var bytes = GC.AllocateUninitializedArray<byte>((int)entry.Length);
         using var stream = entry.Open();
         stream.ReadExactly(bytes);

@@ -10,7 +10,7 @@ public sealed class ModelImporter : IModelImporter
     {
         using var archive = ModelArchive.Open(fileName, bytes);
         var gltf = archive.HoldsGltf
-            ? archive.Read(archive.ModelName)
+            ? archive.Read(archive.ModelName, GltfDocument.MaxBytes(archive.ModelName))
             : ModelConverter.Convert(fileName, bytes, cancel);
         progress(CONVERTED);
         try

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Text.Json.Nodes;
 using SharpGLTF.Schema2;
 using SharpGLTF.Validation;
@@ -10,6 +11,9 @@ namespace VrViewer.Desktop;
 /// </summary>
 internal sealed class GltfDocument
 {
+    // The magic word, the version and the file's length; then the length of the first chunk, which holds the JSON.
+    private const int GLB_JSON_LENGTH_AT = 12;
+
     private JsonArray _images = [];
     private JsonArray _textures = [];
 
@@ -19,15 +23,23 @@ internal sealed class GltfDocument
         context.Validation = ValidationMode.Skip;
         context.JsonPreprocessor = TakePictures;
         using var stream = new MemoryStream(bytes, writable: false);
-        Root = bytes.AsSpan().StartsWith("glTF"u8)
+        Root = IsBinary(bytes)
             ? context.ReadBinarySchema2(stream)
             : context.ReadTextSchema2(stream);
     }
 
     public ModelRoot Root { get; }
 
+    /// <summary>The most that the model file may unpack to, before it is.</summary>
+    public static long MaxBytes(string fileName) =>
+        Path.GetExtension(fileName).Equals(".gltf", StringComparison.OrdinalIgnoreCase) ? GltfJson.MAX_BYTES : long.MaxValue;
+
     public static GltfDocument Parse(byte[] bytes, ModelArchive archive)
     {
+        if (IsBinary(bytes) && bytes.Length >= GLB_JSON_LENGTH_AT + sizeof(uint)
+            && BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(GLB_JSON_LENGTH_AT)) > GltfJson.MAX_BYTES)
+            throw new InvalidDataException($"The model's description is larger than {GltfJson.MAX_BYTES >> 20} MB.");
+
         try
         {
             return new GltfDocument(bytes, archive);
@@ -49,29 +61,27 @@ internal sealed class GltfDocument
         ? (int?)(json["source"] ?? json["extensions"]?["EXT_texture_webp"]?["source"])
         : null;
 
-    /// <summary>What the file says of a picture, and the picture itself if it lies within the file.</summary>
-    public (string Name, string Uri, string MediaType, byte[]? Bytes) Image(int index)
+    /// <summary>What the file says of a picture, and how to read the picture if it lies within the file.</summary>
+    /// <returns>The same place for every picture that a file shows from its own bytes.</returns>
+    public (string Name, string Uri, string MediaType, string Place, Func<byte[]>? Embedded) Image(int index)
     {
         var json = _images[index]!;
         var name = (string?)json["name"] ?? $"{index}";
         var (uri, type) = ((string?)json["uri"] ?? "", (string?)json["mimeType"] ?? "");
         if ((int?)json["bufferView"] is { } view)
-            return (name, "", type, Root.LogicalBufferViews[view].Content.ToArray());
+            return (name, "", type, $"#{view}", () => Root.LogicalBufferViews[view].Content.ToArray());
 
         return uri.StartsWith("data:", StringComparison.Ordinal)
-            ? (name, "", type, Convert.FromBase64String(uri[(uri.IndexOf(',') + 1)..]))
-            : (name, uri, type, null);
+            ? (name, "", type, uri, () => Convert.FromBase64String(uri[(uri.IndexOf(',') + 1)..]))
+            : (name, uri, type, "", null);
     }
+
+    private static bool IsBinary(byte[] bytes) => bytes.AsSpan().StartsWith("glTF"u8);
 
     private string TakePictures(string text)
     {
-        var json = JsonNode.Parse(text.TrimStart('\uFEFF').TrimEnd('\0'))!.AsObject();
-        if (json["asset"]?["version"]?.ToString().StartsWith('2') != true)
-            throw new InvalidDataException("Only version 2 of glTF is supported.");
-
-        _images = json["images"]?.AsArray() ?? [];
-        _textures = json["textures"]?.AsArray() ?? [];
-        json.Remove("images");
-        return json.ToJsonString();
+        var json = GltfJson.Read(text);
+        (_images, _textures) = (json.Images, json.Textures);
+        return json.Text;
     }
 }

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using SkiaSharp;
 
 namespace VrViewer.Desktop;
@@ -8,23 +7,26 @@ internal sealed record Pixmap(int Width, int Height, byte[] Pixels)
 {
     // A model fills well under this much of an eye's view, and a larger picture would hold up a frame as it is
     // uploaded.
-    private const int MAX_SIDE = 2048;
+    public const int MAX_SIDE = 2048;
+
+    /// <summary>What cannot be read a row at a time is read whole up to this size, 256 MiB of pixels.</summary>
+    public const long MAX_WHOLE_PIXELS = 8192L * 8192;
+
     private const int MAX_SOURCE_SIDE = 16384;
 
     public static bool IsSensibleSize(int width, int height) =>
         width is > 0 and <= MAX_SOURCE_SIDE && height is > 0 and <= MAX_SOURCE_SIDE;
 
     /// <summary>Null for what is no picture.</summary>
-    public static Pixmap? Decode(byte[] bytes) =>
-        (DecodeCommon(bytes) ?? TiffImage.Decode(bytes) ?? Tga.Decode(bytes))?.Fitted();
+    public static Pixmap? Decode(byte[] bytes) => DecodeCommon(bytes) ?? TiffImage.Decode(bytes) ?? Tga.Decode(bytes);
 
     public static Pixmap FromBottomUp(int width, int height, ReadOnlySpan<byte> pixels)
     {
+        var reducer = new PixmapReducer(width, height, MAX_SIDE);
         var stride = 4 * width;
-        var flipped = new byte[stride * height];
         for (var row = 0; row < height; row++)
-            pixels.Slice(row * stride, stride).CopyTo(flipped.AsSpan((height - 1 - row) * stride));
-        return new Pixmap(width, height, flipped).Fitted();
+            reducer.Add(height - 1 - row, pixels.Slice(row * stride, stride));
+        return reducer.Finish();
     }
 
     private static SKImageInfo Info(int width, int height) =>
@@ -36,35 +38,49 @@ internal sealed record Pixmap(int Width, int Height, byte[] Pixels)
         if (codec is null || !IsSensibleSize(codec.Info.Width, codec.Info.Height))
             return null;
 
+        var reducer = new PixmapReducer(codec.Info.Width, codec.Info.Height, MAX_SIDE);
+
+        // A JPEG decodes straight to an eighth of its size or more, and a WebP to any.
+        var scaled = codec.GetScaledDimensions(1f / reducer.Factor);
+        if (scaled != codec.Info.Size)
+            return DecodeWhole(codec, Info(scaled.Width, scaled.Height));
+
         var info = Info(codec.Info.Width, codec.Info.Height);
-        var pixels = new byte[info.BytesSize];
-        return codec.GetPixels(info, pixels) == SKCodecResult.Success
-            ? new Pixmap(info.Width, info.Height, pixels)
-            : null;
+        if (codec.StartScanlineDecode(info) != SKCodecResult.Success)
+            return (long)info.Width * info.Height <= MAX_WHOLE_PIXELS ? DecodeWhole(codec, info) : null;
+
+        return ReadRows(codec, info, reducer) ? reducer.Finish() : null;
     }
 
-    private Pixmap Fitted() => Math.Max(Width, Height) > MAX_SIDE ? Halved().Fitted() : this;
-
-    private Pixmap Halved()
+    private static unsafe bool ReadRows(SKCodec codec, SKImageInfo info, PixmapReducer reducer)
     {
-        var (width, height) = ((Width + 1) / 2, (Height + 1) / 2);
-        var half = new byte[4 * width * height];
-        var from = MemoryMarshal.Cast<byte, uint>(Pixels.AsSpan());
-        var to = MemoryMarshal.Cast<byte, uint>(half.AsSpan());
-        for (var y = 0; y < height; y++)
+        var row = new byte[info.RowBytes];
+        fixed (byte* address = row)
         {
-            var (upper, lower) = (2 * y * Width, Math.Min(2 * y + 1, Height - 1) * Width);
-            for (var x = 0; x < width; x++)
+            for (var line = 0; line < info.Height; line++)
             {
-                var (left, right) = (2 * x, Math.Min(2 * x + 1, Width - 1));
-                to[y * width + x] = Mean(
-                    Mean(from[upper + left], from[upper + right]), Mean(from[lower + left], from[lower + right]));
+                if (codec.GetScanlines((nint)address, 1, info.RowBytes) != 1)
+                    return false;
+
+                reducer.Add(codec.GetOutputScanline(line), row);
             }
         }
 
-        return new Pixmap(width, height, half);
+        return true;
+    }
 
-        // Of all four channels at once.
-        static uint Mean(uint a, uint b) => (a & b) + (((a ^ b) & 0xFEFEFEFE) >> 1);
+    private static Pixmap? DecodeWhole(SKCodec codec, SKImageInfo info)
+    {
+        var pixels = new byte[info.BytesSize];
+        if (codec.GetPixels(info, pixels) != SKCodecResult.Success)
+            return null;
+
+        var reducer = new PixmapReducer(info.Width, info.Height, MAX_SIDE);
+        if (reducer.Factor == 1)
+            return new Pixmap(info.Width, info.Height, pixels);
+
+        for (var row = 0; row < info.Height; row++)
+            reducer.Add(row, pixels.AsSpan(row * info.RowBytes, info.RowBytes));
+        return reducer.Finish();
     }
 }

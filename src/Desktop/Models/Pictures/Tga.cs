@@ -20,18 +20,27 @@ internal static class Tga
         if (file[16] is not (8 or 24 or 32) || !Pixmap.IsSensibleSize(width, height))
             return null;
 
-        var pixels = new byte[4 * width * height];
-        if (!Unpack(file[(HEADER_BYTES + idBytes)..], file[16] / 8, (type & RUN_LENGTH_CODED) != 0, pixels))
-            return null;
+        var reducer = new PixmapReducer(width, height, Pixmap.MAX_SIDE);
+        var isTopFirst = (file[17] & TOP_ROW_FIRST) != 0;
+        var data = file[(HEADER_BYTES + idBytes)..];
+        var depth = file[16] / 8;
+        var (read, left, isRun) = (0, (type & RUN_LENGTH_CODED) != 0 ? 0 : int.MaxValue, false);
+        var pixels = new byte[4 * width];
+        for (var row = 0; row < height; row++)
+        {
+            if (!Unpack(data, depth, pixels, ref read, ref left, ref isRun))
+                return null;
 
-        return (file[17] & TOP_ROW_FIRST) != 0
-            ? new Pixmap(width, height, pixels)
-            : Pixmap.FromBottomUp(width, height, pixels);
+            reducer.Add(isTopFirst ? row : height - 1 - row, pixels);
+        }
+
+        return reducer.Finish();
     }
 
-    private static bool Unpack(ReadOnlySpan<byte> data, int depth, bool isCoded, Span<byte> pixels)
+    /// <summary>One row. A run may go on into the next.</summary>
+    private static bool Unpack(
+        ReadOnlySpan<byte> data, int depth, Span<byte> pixels, ref int read, ref int left, ref bool isRun)
     {
-        var (read, left, isRun) = (0, isCoded ? 0 : int.MaxValue, false);
         for (var at = 0; at < pixels.Length; at += 4)
         {
             if (left == 0 && read < data.Length)

@@ -5,6 +5,9 @@ namespace VrViewer.Desktop;
 
 public sealed class TiffImage : ITiffImage, IDisposable
 {
+    // 64 MiB of pixels.
+    private const int MAX_STRIP_PIXELS = 1 << 24;
+
     private readonly Tiff _tiff;
 
     // The library's own handler writes to standard error.
@@ -26,6 +29,31 @@ public sealed class TiffImage : ITiffImage, IDisposable
 
     public void Dispose() => _tiff.Dispose();
 
+    /// <summary>Null when its strips are too large, or it is made of tiles.</summary>
+    private Pixmap? ReadByStrips(int width, int height)
+    {
+        var rows = Math.Min(ReadTag((int)TiffTag.ROWSPERSTRIP), height);
+        if (!Pixmap.IsSensibleSize(width, height) || _tiff.IsTiled() || rows <= 0
+            || (long)rows * width > MAX_STRIP_PIXELS)
+            return null;
+
+        var reducer = new PixmapReducer(width, height, Pixmap.MAX_SIDE);
+        var strip = new int[rows * width];
+        for (var top = 0; top < height; top += rows)
+        {
+            if (!_tiff.ReadRGBAStrip(top, strip))
+                return null;
+
+            // Each strip comes bottom row first, and the last may be short.
+            var count = Math.Min(rows, height - top);
+            var pixels = MemoryMarshal.AsBytes(strip.AsSpan());
+            for (var row = 0; row < count; row++)
+                reducer.Add(top + count - 1 - row, pixels.Slice(4 * row * width, 4 * width));
+        }
+
+        return reducer.Finish();
+    }
+
     internal static Pixmap? Decode(byte[] bytes)
     {
         if (!bytes.AsSpan().StartsWith("II*\0"u8) && !bytes.AsSpan().StartsWith("MM\0*"u8))
@@ -35,8 +63,13 @@ public sealed class TiffImage : ITiffImage, IDisposable
         {
             using var image = new TiffImage(bytes);
             var (width, height) = (image.ReadTag(ITiffImage.WIDTH_TAG), image.ReadTag(ITiffImage.HEIGHT_TAG));
-            return Pixmap.FromBottomUp(
-                width, height, MemoryMarshal.AsBytes(image.ReadRgbaRaster(width, height).AsSpan()));
+            if ((long)width * height <= Pixmap.MAX_WHOLE_PIXELS)
+            {
+                return Pixmap.FromBottomUp(
+                    width, height, MemoryMarshal.AsBytes(image.ReadRgbaRaster(width, height).AsSpan()));
+            }
+
+            return image.ReadByStrips(width, height);
         }
         catch (SystemException)
         {
