@@ -14,7 +14,7 @@ internal sealed class ModelArchive : IDisposable
     private static readonly string[] _formats = [".glb", ".gltf", ".fbx", ".dae", ".obj"];
 
     // Each entry is unpacked once, however often the model names it, so the archive's own sizes bound the memory.
-    private readonly Dictionary<string, (long Length, Lazy<byte[]> Bytes)> _files =
+    private readonly Dictionary<string, (string Name, long Length, Lazy<byte[]> Bytes)> _files =
         new(StringComparer.OrdinalIgnoreCase);
 
     private readonly ZipArchive? _zip;
@@ -26,7 +26,11 @@ internal sealed class ModelArchive : IDisposable
             throw TooLarge();
 
         foreach (var entry in zip.Entries)
-            _files.TryAdd(Normalize(entry.FullName), (entry.Length, new Lazy<byte[]>(() => Unpack(entry))));
+        {
+            var name = Normalize(entry.FullName);
+            _files.TryAdd(name, (name, entry.Length, new Lazy<byte[]>(() => Unpack(entry))));
+        }
+
         ModelName = _files.Keys
             .Where(name => Preference(name) >= 0 && !Path.GetFileName(name).StartsWith("._", StringComparison.Ordinal))
             .OrderBy(name => (name.Count('/'), Preference(name)))
@@ -34,7 +38,7 @@ internal sealed class ModelArchive : IDisposable
             ?? throw new InvalidDataException($"The archive holds no model ({string.Join(", ", _formats)}).");
     }
 
-    private ModelArchive(string name, byte[] bytes) => _files[ModelName = name] = (bytes.Length, new(bytes));
+    private ModelArchive(string name, byte[] bytes) => _files[ModelName = name] = (name, bytes.Length, new(bytes));
 
     /// <summary>The model's path within the archive.</summary>
     public string ModelName { get; }
@@ -56,12 +60,13 @@ internal sealed class ModelArchive : IDisposable
     /// The file that the model means by a path: the one there, seen from the model's folder, or else one of the same
     /// name, since exporters often write paths on their author's machine.
     /// </summary>
+    /// <returns>The name as the archive spells it.</returns>
     public string? Find(string reference)
     {
         var path = Normalize(reference);
         var name = Path.GetFileName(path);
         string[] exact = [Normalize($"{Path.GetDirectoryName(ModelName)}/{reference}"), path];
-        return exact.FirstOrDefault(_files.ContainsKey)
+        return exact.Where(_files.ContainsKey).Select(file => _files[file].Name).FirstOrDefault()
             ?? _files.Keys.FirstOrDefault(file =>
                 Path.GetFileName(file).Equals(name, StringComparison.OrdinalIgnoreCase));
     }
@@ -71,7 +76,7 @@ internal sealed class ModelArchive : IDisposable
     public byte[] Read(string reference, long maxBytes = MAX_UNPACKED_BYTES)
     {
         var name = Find(reference) ?? throw new FileNotFoundException($"The archive has no file '{reference}'.");
-        var (length, bytes) = _files[name];
+        var (_, length, bytes) = _files[name];
         return length <= maxBytes
             ? bytes.Value
             : throw new InvalidDataException($"The file '{name}' unpacks to more than {maxBytes >> 20} MB.");

@@ -39,6 +39,8 @@ internal sealed record Pixmap(int Width, int Height, byte[] Pixels)
             return null;
 
         var reducer = new PixmapReducer(codec.Info.Width, codec.Info.Height, MAX_SIDE);
+        if (reducer.Factor > 1 && PngRows.IsPng(bytes) && PngRows.Decode(bytes, MAX_SIDE) is { } png)
+            return png;
 
         // A JPEG decodes straight to an eighth of its size or more, and a WebP to any.
         var scaled = codec.GetScaledDimensions(1f / reducer.Factor);
@@ -46,10 +48,10 @@ internal sealed record Pixmap(int Width, int Height, byte[] Pixels)
             return DecodeWhole(codec, Info(scaled.Width, scaled.Height));
 
         var info = Info(codec.Info.Width, codec.Info.Height);
-        if (codec.StartScanlineDecode(info) != SKCodecResult.Success)
-            return (long)info.Width * info.Height <= MAX_WHOLE_PIXELS ? DecodeWhole(codec, info) : null;
+        if (codec.StartScanlineDecode(info) == SKCodecResult.Success)
+            return ReadRows(codec, info, reducer) ? reducer.Finish() : null;
 
-        return ReadRows(codec, info, reducer) ? reducer.Finish() : null;
+        return (long)info.Width * info.Height <= MAX_WHOLE_PIXELS ? DecodeWhole(codec, info) : null;
     }
 
     private static unsafe bool ReadRows(SKCodec codec, SKImageInfo info, PixmapReducer reducer)

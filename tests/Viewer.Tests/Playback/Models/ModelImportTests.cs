@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.InteropServices;
 using System.Text;
 using SkiaSharp;
 using VrViewer.Desktop;
@@ -147,11 +148,141 @@ public sealed class ModelImportTests : IDisposable
         Assert.Contains("too large", Assert.Throws<InvalidDataException>(() => Import(endless, "a.gltf")).Message);
     }
 
+    [Theory]
+    [InlineData("blanks", "more than 64 MB")]
+    [InlineData("blanks in a binary file", "larger than 64 MB")]
+    [InlineData("parts", "too many parts")]
+    [InlineData("numbers", "too many parts")]
+    public void RefusesADescriptionTooLargeToReadWithoutReadingIt(string content, string reason)
+    {
+        // Each would read, slowly, into many times its size.
+        const string HEAD = """{"asset":{"version":"2.0"},"scenes":[{"nodes":[0]}],"nodes":[{}""";
+        var json = content switch
+        {
+            "parts" => $"{HEAD}{string.Concat(Enumerable.Repeat(",{}", 600_000))}]}}",
+            "numbers" => $"{HEAD}],\"extras\":[0{string.Concat(Enumerable.Repeat(",0", 9_000_000))}]}}",
+            _ => $"{HEAD}]{new string(' ', 65 << 20)}}}",
+        };
+        var file = content.EndsWith("binary file", StringComparison.Ordinal)
+            ? Glb(json)
+            : TestModel.Zip(("a.gltf", Text(json)));
+
+        var fault = Assert.Throws<InvalidDataException>(() => Allocating(json.Length, () => Import(file)));
+        Assert.Contains(reason, fault.Message);
+    }
+
+    [Fact]
+    public void DecodesEachPictureFileOnceHoweverOftenItIsNamed()
+    {
+        const int PICTURES = 40;
+        var triangle = Convert.ToBase64String(
+            MemoryMarshal.AsBytes<Vector3>([Vector3.Zero, Vector3.UnitX, Vector3.UnitY]));
+        string[] names = ["skin.png", "./skin.png", "SKIN.png"];
+        var json = $$"""
+            {"asset":{"version":"2.0"},"scenes":[{"nodes":[0]}],"nodes":[{"mesh":0}],
+             "buffers":[{"byteLength":36,"uri":"data:application/octet-stream;base64,{{triangle}}"}],
+             "bufferViews":[{"buffer":0,"byteLength":36}],
+             "accessors":[{"bufferView":0,"componentType":5126,"count":3,"type":"VEC3","min":[0,0,0],"max":[1,1,0]}],
+             "meshes":[{"primitives":[{{List(i => "{\"attributes\":{\"POSITION\":0},\"material\":" + i + "}")}}]}],
+             "materials":[{{List(i => "{\"pbrMetallicRoughness\":{\"baseColorTexture\":{\"index\":" + i + "}}}")}}],
+             "textures":[{{List(i => "{\"source\":" + i + "}")}}],
+             "images":[{{List(i => "{\"uri\":\"" + names[i % names.Length] + "\"}")}}]}
+            """;
+        var picture = TestModel.Quarters(SKColors.Red, SKColors.Lime, SKColors.Blue, SKColors.White);
+
+        var model = Import(TestModel.Zip(("a.gltf", Text(json)), ("skin.png", picture)));
+
+        var textures = model.FindInChildren<MeshRenderer>().Select(renderer => renderer.Material.MainTexture).ToList();
+        Assert.Equal(PICTURES, textures.Count);
+        Assert.NotNull(Assert.Single(textures.Distinct()));
+
+        static string List(Func<int, string> element) => string.Join(',', Enumerable.Range(0, PICTURES).Select(element));
+    }
+
+    [Theory]
+    [InlineData("png")]
+    [InlineData("jpg")]
+    [InlineData("tga")]
+    [InlineData("tiff")]
+    public void ALargePictureCostsOnlyItsDrawnSize(string format)
+    {
+        var picture = Picture(format, "16384:4096");
+        var model = Painted($"skin.{format}", ($"skin.{format}", picture));
+
+        // Whole, the picture would take 256 MiB.
+        var texture = Allocating(picture.Length, () => TextureOf(model))!;
+
+        Assert.Equal((2048, 512), (texture.Width, texture.Height));
+        // A JPEG's colours come back only nearly.
+        Assert.All(
+            texture.Pixels[..4].ToArray().Zip<byte, int>([255, 0, 0, 255]).Concat(
+                texture.Pixels[^4..].ToArray().Zip<byte, int>([255, 255, 255, 255])),
+            channel => Assert.InRange(channel.First, channel.Second - 8, channel.Second + 8));
+    }
+
+    [Theory]
+    [InlineData("rgb24")]
+    [InlineData("rgba")]
+    [InlineData("rgb48be")]
+    [InlineData("rgba64be")]
+    [InlineData("pal8")]
+    [InlineData("gray")]
+    [InlineData("gray16be")]
+    [InlineData("ya8")]
+    [InlineData("ya16be")]
+    public void AReducedPngHasTheColoursOfTheWholeOne(string pixels)
+    {
+        var picture = Picture("png", "4096:16", "-pix_fmt", pixels);
+        using var whole = SKBitmap.Decode(
+            picture, new SKImageInfo(4096, 16, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+
+        var texture = TextureOf(Painted("skin.png", ("skin.png", picture)))!;
+
+        // Each quarter is of one colour, so any of the four pixels that make one reduced pixel will do.
+        Assert.Equal((2048, 8), (texture.Width, texture.Height));
+        var reduced = texture.Pixels.Span;
+        for (var (y, x) = (0, 0); y < texture.Height; (x, y) = x == texture.Width - 1 ? (0, y + 1) : (x + 1, y))
+        {
+            var colour = whole.GetPixelSpan().Slice(4 * (2 * y * 4096 + 2 * x), 4);
+            for (var channel = 0; channel < 4; channel++)
+                Assert.InRange(reduced[4 * (y * 2048 + x) + channel], colour[channel] - 1, colour[channel] + 1);
+        }
+    }
+
     private static byte[] Text(string text) => Encoding.UTF8.GetBytes(text);
 
     private static byte[] Painted(string picturePath, params (string, byte[])[] files) => TestModel.Zip(
         [("a.obj", Text($"mtllib a.mtl\n{TRIANGLE}")),
         ("a.mtl", Text($"newmtl paint\nmap_Kd {picturePath}\n")), .. files]);
+
+    /// <summary>Fails when the work allocates much more than the file that it reads.</summary>
+    private static T Allocating<T>(long fileBytes, Func<T> work)
+    {
+        const long LEEWAY_BYTES = 32 << 20;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        try
+        {
+            return work();
+        }
+        finally
+        {
+            Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 4 * fileBytes + LEEWAY_BYTES);
+        }
+    }
+
+    /// <summary>A binary glTF file of that description alone.</summary>
+    private static byte[] Glb(string json)
+    {
+        var text = Text(json.PadRight((json.Length + 3) / 4 * 4));
+        var file = new byte[20 + text.Length];
+        "glTF"u8.CopyTo(file);
+        BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(4), 2);
+        BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(8), file.Length);
+        BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(12), text.Length);
+        "JSON"u8.CopyTo(file.AsSpan(16));
+        text.CopyTo(file.AsSpan(20));
+        return file;
+    }
 
     private static SceneObject Import(byte[] bytes, string name = "model.zip", ModelImportOptions? options = null) =>
         new ModelImporter().Import(name, bytes, options ?? new() { GenerateColliders = true }, _ => { }, default);
@@ -160,12 +291,13 @@ public sealed class ModelImportTests : IDisposable
         Import(archive, options: options).FindInChildren<MeshRenderer>().Single().Material.MainTexture;
 
     /// <summary>Red and green over blue and white, as another program encodes it.</summary>
-    private byte[] Picture(string format, string size)
+    /// <param name="pixels">How it stores them, if not as it likes best.</param>
+    private byte[] Picture(string format, string size, params string[] pixels)
     {
         var (from, to) = (_stage.Folder["from.png"], _stage.Folder[$"to.{format}"]);
         File.WriteAllBytes(from, TestModel.Quarters(SKColors.Red, SKColors.Lime, SKColors.Blue, SKColors.White));
         using var ffmpeg = new ChildProcess(
-            "ffmpeg", ["-i", from, "-vf", $"scale={size}:flags=neighbor+full_chroma_inp", to]);
+            "ffmpeg", ["-i", from, "-vf", $"scale={size}:flags=neighbor+full_chroma_inp", .. pixels, to]);
         ffmpeg.WaitForSuccess();
         return File.ReadAllBytes(to);
     }
