@@ -29,7 +29,7 @@ public sealed class TiffImage : ITiffImage, IDisposable
 
     public void Dispose() => _tiff.Dispose();
 
-    /// <summary>Null when its strips are too large, or it is made of tiles.</summary>
+    /// <summary>Null when its strips are too large, or it is made of tiles, or it cannot be read.</summary>
     private Pixmap? ReadByStrips(int width, int height)
     {
         var rows = Math.Min(ReadTag((int)TiffTag.ROWSPERSTRIP), height);
@@ -63,13 +63,12 @@ public sealed class TiffImage : ITiffImage, IDisposable
         {
             using var image = new TiffImage(bytes);
             var (width, height) = (image.ReadTag(ITiffImage.WIDTH_TAG), image.ReadTag(ITiffImage.HEIGHT_TAG));
-            if ((long)width * height <= Pixmap.MAX_WHOLE_PIXELS)
-            {
-                return Pixmap.FromBottomUp(
-                    width, height, MemoryMarshal.AsBytes(image.ReadRgbaRaster(width, height).AsSpan()));
-            }
+            if (Math.Max(width, height) > Pixmap.MAX_SIDE && image.ReadByStrips(width, height) is { } reduced)
+                return reduced;
 
-            return image.ReadByStrips(width, height);
+            return (long)width * height <= Pixmap.MAX_WHOLE_PIXELS
+                ? Pixmap.FromBottomUp(width, height, MemoryMarshal.AsBytes(image.ReadRgbaRaster(width, height).AsSpan()))
+                : null;
         }
         catch (SystemException)
         {
