@@ -8,24 +8,28 @@ internal sealed class PixmapReducer
 {
     private const int BYTES_PER_PIXEL = 4;
 
-    private readonly int _factor;
+    // The rows of a square are added up in 16 bits.
+    private const int MAX_FACTOR = 256;
+
     private readonly int _sourceWidth;
-    private readonly uint[] _sums;
+    private readonly ushort[] _columns;
     private readonly byte[] _pixels;
     private int _group = -1;
     private int _rows;
 
     public PixmapReducer(int width, int height, int maxSide)
     {
-        for (_factor = 1; (Math.Max(width, height) + _factor - 1) / _factor > maxSide;)
-            _factor *= 2;
+        for (Factor = 1; (Math.Max(width, height) + Factor - 1) / Factor > maxSide;)
+            Factor *= 2;
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(Factor, MAX_FACTOR);
+
         _sourceWidth = width;
-        (Width, Height) = ((width + _factor - 1) / _factor, (height + _factor - 1) / _factor);
-        _sums = new uint[BYTES_PER_PIXEL * Width];
+        (Width, Height) = ((width + Factor - 1) / Factor, (height + Factor - 1) / Factor);
+        _columns = new ushort[BYTES_PER_PIXEL * width];
         _pixels = new byte[BYTES_PER_PIXEL * Width * Height];
     }
 
-    public int Factor => _factor;
+    public int Factor { get; }
     public int Width { get; }
     public int Height { get; }
 
@@ -34,31 +38,33 @@ internal sealed class PixmapReducer
     /// <param name="pixels">Straight RGBA.</param>
     public void Add(int row, ReadOnlySpan<byte> pixels)
     {
-        if (_factor == 1)
+        pixels = pixels[..(BYTES_PER_PIXEL * _sourceWidth)];
+        if (Factor == 1)
         {
-            pixels[..(BYTES_PER_PIXEL * Width)].CopyTo(_pixels.AsSpan(row * BYTES_PER_PIXEL * Width));
+            pixels.CopyTo(_pixels.AsSpan(row * BYTES_PER_PIXEL * Width));
             return;
         }
 
-        if (row / _factor != _group)
+        if (row / Factor != _group)
         {
             Flush();
-            _group = row / _factor;
+            _group = row / Factor;
         }
 
-        for (var x = 0; x < Width; x++)
+        var at = 0;
+        if (Vector.IsHardwareAccelerated)
         {
-            var square = pixels.Slice(BYTES_PER_PIXEL * x * _factor, BYTES_PER_PIXEL * Columns(x));
-            var sum = _sums.AsSpan(BYTES_PER_PIXEL * x, BYTES_PER_PIXEL);
-            for (var at = 0; at < square.Length; at += BYTES_PER_PIXEL)
+            var columns = System.Runtime.InteropServices.MemoryMarshal.Cast<ushort, Vector<ushort>>(_columns.AsSpan());
+            for (var i = 0; (i + 1) * Vector<byte>.Count <= pixels.Length; i++, at += Vector<byte>.Count)
             {
-                sum[0] += square[at];
-                sum[1] += square[at + 1];
-                sum[2] += square[at + 2];
-                sum[3] += square[at + 3];
+                Vector.Widen(new Vector<byte>(pixels[at..]), out var low, out var high);
+                columns[2 * i] += low;
+                columns[2 * i + 1] += high;
             }
         }
 
+        for (; at < pixels.Length; at++)
+            _columns[at] += pixels[at];
         _rows++;
     }
 
@@ -68,21 +74,27 @@ internal sealed class PixmapReducer
         return new Pixmap(Width, Height, _pixels);
     }
 
-    private int Columns(int x) => Math.Min(_factor, _sourceWidth - x * _factor);
-
     private void Flush()
     {
         if (_rows == 0)
             return;
 
         var row = _pixels.AsSpan(_group * BYTES_PER_PIXEL * Width, BYTES_PER_PIXEL * Width);
-        for (var at = 0; at < row.Length; at++)
+        for (var x = 0; x < Width; x++)
         {
-            var count = (uint)(Columns(at / BYTES_PER_PIXEL) * _rows);
-            row[at] = (byte)((_sums[at] + count / 2) / count);
+            var columns = Math.Min(Factor, _sourceWidth - x * Factor);
+            var count = (uint)(columns * _rows);
+            var square = _columns.AsSpan(BYTES_PER_PIXEL * x * Factor, BYTES_PER_PIXEL * columns);
+            for (var channel = 0; channel < BYTES_PER_PIXEL; channel++)
+            {
+                var sum = 0u;
+                for (var at = channel; at < square.Length; at += BYTES_PER_PIXEL)
+                    sum += square[at];
+                row[BYTES_PER_PIXEL * x + channel] = (byte)((sum + count / 2) / count);
+            }
         }
 
-        Array.Clear(_sums);
+        Array.Clear(_columns);
         _rows = 0;
     }
 }
