@@ -50,6 +50,7 @@ public sealed class ModelImport
         {
             if (!cancel.IsCancellationRequested)
                 world.Post(() => OnError(error));
+            ModelMemory.Release();
         }
 
         void Report(float progress)

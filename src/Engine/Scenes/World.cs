@@ -30,6 +30,8 @@ public sealed class World : IDisposable
 
     public static World Current => _current ?? throw new InvalidOperationException("No world is running.");
 
+    internal static World? IfRunning => _current;
+
     public IHost Host { get; }
     public Preferences Preferences { get; }
     public RenderEvents RenderEvents { get; } = new();
