@@ -64,8 +64,9 @@ internal sealed class GltfJson
             if (reader.CurrentDepth == 1 && token == JsonTokenType.PropertyName)
                 (member, memberStart) = (reader.GetString(), reader.TokenStartIndex);
             else if (reader.CurrentDepth == 2 && member == "asset" && token == JsonTokenType.PropertyName)
-                version = reader.ValueTextEquals("version"u8) && reader.Read() && reader.TokenType == JsonTokenType.String
-                    ? reader.GetString()!
+                version = reader.ValueTextEquals("version"u8) && reader.Read()
+                    && reader.TokenType is JsonTokenType.String or JsonTokenType.Number
+                    ? Encoding.UTF8.GetString(reader.ValueSpan)
                     : version;
             else if (reader.CurrentDepth == 1 && token == JsonTokenType.StartArray && member is "images" or "textures")
                 listStart = reader.TokenStartIndex;

@@ -38,18 +38,21 @@ internal sealed record Pixmap(int Width, int Height, byte[] Pixels)
         if (codec is null || !IsSensibleSize(codec.Info.Width, codec.Info.Height))
             return null;
 
-        var reducer = new PixmapReducer(codec.Info.Width, codec.Info.Height, MAX_SIDE);
-        if (reducer.Factor > 1 && PngRows.IsPng(bytes) && PngRows.Decode(bytes, MAX_SIDE) is { } png)
+        var factor = PixmapReducer.FactorFor(codec.Info.Width, codec.Info.Height, MAX_SIDE);
+        if (factor > 1 && PngRows.IsPng(bytes) && PngRows.Decode(bytes, MAX_SIDE) is { } png)
             return png;
 
         // A JPEG decodes straight to an eighth of its size or more, and a WebP to any.
-        var scaled = codec.GetScaledDimensions(1f / reducer.Factor);
+        var scaled = codec.GetScaledDimensions(1f / factor);
         if (scaled != codec.Info.Size)
             return DecodeWhole(codec, Info(scaled.Width, scaled.Height));
 
         var info = Info(codec.Info.Width, codec.Info.Height);
         if (codec.StartScanlineDecode(info) == SKCodecResult.Success)
+        {
+            var reducer = new PixmapReducer(info.Width, info.Height, MAX_SIDE);
             return ReadRows(codec, info, reducer) ? reducer.Finish() : null;
+        }
 
         return (long)info.Width * info.Height <= MAX_WHOLE_PIXELS ? DecodeWhole(codec, info) : null;
     }
@@ -77,10 +80,10 @@ internal sealed record Pixmap(int Width, int Height, byte[] Pixels)
         if (codec.GetPixels(info, pixels) != SKCodecResult.Success)
             return null;
 
-        var reducer = new PixmapReducer(info.Width, info.Height, MAX_SIDE);
-        if (reducer.Factor == 1)
+        if (PixmapReducer.FactorFor(info.Width, info.Height, MAX_SIDE) == 1)
             return new Pixmap(info.Width, info.Height, pixels);
 
+        var reducer = new PixmapReducer(info.Width, info.Height, MAX_SIDE);
         for (var row = 0; row < info.Height; row++)
             reducer.Add(row, pixels.AsSpan(row * info.RowBytes, info.RowBytes));
         return reducer.Finish();

@@ -19,8 +19,7 @@ internal sealed class PixmapReducer
 
     public PixmapReducer(int width, int height, int maxSide)
     {
-        for (Factor = 1; (Math.Max(width, height) + Factor - 1) / Factor > maxSide;)
-            Factor *= 2;
+        Factor = FactorFor(width, height, maxSide);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(Factor, MAX_FACTOR);
 
         _sourceWidth = width;
@@ -32,6 +31,15 @@ internal sealed class PixmapReducer
     public int Factor { get; }
     public int Width { get; }
     public int Height { get; }
+
+    /// <summary>The side of the squares that a picture of that size is reduced by.</summary>
+    public static int FactorFor(int width, int height, int maxSide)
+    {
+        var factor = 1;
+        while ((Math.Max(width, height) + factor - 1) / factor > maxSide)
+            factor *= 2;
+        return factor;
+    }
 
     /// <summary>Rows of a square come one after another, top or bottom first.</summary>
     /// <param name="row">Counted from the top.</param>
