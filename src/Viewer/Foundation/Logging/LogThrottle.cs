@@ -10,6 +10,13 @@ public sealed class LogThrottle(double intervalSeconds)
     private double _lastSeconds = double.MaxValue;
     private int _skipped;
 
+    /// <summary>Lets the next line through, as when a receiver starts again.</summary>
+    public void Reset()
+    {
+        lock (_lock)
+            (_lastSeconds, _skipped) = (double.MaxValue, 0);
+    }
+
     /// <returns>Null when this line must be held back; else the count of those held back since the last one.</returns>
     public int? Take()
     {

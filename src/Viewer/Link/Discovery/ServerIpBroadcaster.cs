@@ -31,6 +31,7 @@ public static class ServerIpBroadcaster
         if (Log.canInfo)
             Log.Info("[ServerIpBroadcaster] Starting receiver");
         (_windowStartSeconds, _heardInWindow) = (double.MinValue, 0);
+        _dropLog.Reset();
         _receiver = new UDPServer();
         _receiver.onRecv += OnRecvIp;
         _receiver.Start(port);
