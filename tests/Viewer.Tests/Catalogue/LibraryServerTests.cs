@@ -57,6 +57,18 @@ public sealed class LibraryServerTests : TransferRig
         Assert.Equal(!changes, headset.Log.Has($"size [{LENGTH}], offset [{CUT_AT}]"));
     }
 
+    [Fact]
+    public void ATransferCutBeforeItsFirstByteLeavesNothingInTheWayOfTheNext()
+    {
+        var file = Published("a/film", Bytes(LENGTH));
+        CutShort(file, "ETag", at: 0);
+
+        Assert.Equal("done", EndOf(Watch(ContentServer.DownloadFile(file, true, true))));
+
+        Assert.Equal(File.ReadAllBytes(InLibrary("a/film")), Cached("a/film"));
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(Cache.PartialFilePath(file.uri!))!));
+    }
+
     private static string InLibrary(string uri) => Cache.DataFilePath($"library/content/{uri}");
 
     private static ContentFile Published(string uri, byte[] bytes)
@@ -67,7 +79,7 @@ public sealed class LibraryServerTests : TransferRig
     }
 
     /// <summary>Downloads the file from a server that names its version as the library's does, and stops.</summary>
-    private void CutShort(ContentFile file, string validator)
+    private void CutShort(ContentFile file, string validator, int at = CUT_AT)
     {
         using var client = new HttpClient();
         using var head = client.Send(new(HttpMethod.Head, ContentServer.ContentUrl(file.uri)));
@@ -75,7 +87,7 @@ public sealed class LibraryServerTests : TransferRig
         server.Route($"/content/{file.uri}", exchange =>
         {
             exchange.SendHead(HttpStatusCode.OK, $"Content-Length: {file.size}", $"{validator}: {version}");
-            exchange.Connection.Write(File.ReadAllBytes(InLibrary(file.uri!)).AsSpan(0, CUT_AT));
+            exchange.Connection.Write(File.ReadAllBytes(InLibrary(file.uri!)).AsSpan(0, at));
         });
 
         var library = Settings.serverUrl;

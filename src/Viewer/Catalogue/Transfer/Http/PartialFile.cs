@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace VrViewer.Catalogue;
 
 /// <summary>
@@ -47,10 +49,15 @@ internal sealed class PartialFile : IDisposable
     /// <summary>Written before the first byte, so that no partial file outlives the knowledge of its version.</summary>
     public void KeepVersion(FileVersion? version)
     {
+        // One left by a transfer that ended before its first byte.
+        DeleteIfThere(ValidatorFile);
         if (version is null)
-            DeleteIfThere(ValidatorFile);
-        else
-            File.WriteAllText(ValidatorFile, version.ToString());
+            return;
+
+        // Created new rather than cut back to nothing: ext4 writes a file that was truncated to zero out to the disk as
+        // it closes, and the commit's unlink then waits for that write, milliseconds for each of thousands of files.
+        using var file = new FileStream(ValidatorFile, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        file.Write(Encoding.UTF8.GetBytes(version.ToString()));
     }
 
     public void Discard()
