@@ -14,13 +14,16 @@ public sealed class VideoPlayer : Component
     private readonly StreamPlayer _player = new();
     private int _shownVersion;
 
+    /// <summary>Play came before the film was prepared.</summary>
+    private bool _playsWhenPrepared;
+
     public event Action? Prepared;
     public event Action? Started;
     public event Action? EndReached;
     public event Action<string>? ErrorReceived;
 
     public bool IsPrepared { get; private set; }
-    public bool IsPlaying => _player.IsPlaying;
+    public bool IsPlaying => IsPrepared && _player.IsPlaying;
     public int Width => _player.Info?.Width ?? 0;
     public int Height => _player.Info?.Height ?? 0;
 
@@ -36,22 +39,38 @@ public sealed class VideoPlayer : Component
 
     public void Prepare()
     {
+        _playsWhenPrepared = false;
         _player.Volume = audioSource?.Volume ?? 0;
         _player.Open(url, autoPlay: false);
     }
 
-    /// <summary>A film that has ended starts again.</summary>
+    /// <summary>
+    /// A film that has ended starts again. One that is still being prepared starts once the listeners have heard that
+    /// it is prepared, so that it plays from wherever they seek it to.
+    /// </summary>
     public void Play()
     {
+        _playsWhenPrepared = !IsPrepared;
+        if (_playsWhenPrepared)
+            return;
+
         if (_player.HasEnded)
             _player.Seek(0);
         _player.Play();
     }
 
-    public void Pause() => _player.Pause();
+    public void Pause()
+    {
+        _playsWhenPrepared = false;
+        _player.Pause();
+    }
 
     /// <summary>Releases the film, which has to be prepared again.</summary>
-    public void Stop() => _player.Close();
+    public void Stop()
+    {
+        _playsWhenPrepared = false;
+        _player.Close();
+    }
 
     protected override void OnCreate() => SceneObject.Add(_player).EventRaised += OnPlayerEvent;
 
@@ -74,6 +93,8 @@ public sealed class VideoPlayer : Component
             case StreamPlayerEvent.MetadataReady when Width == 0:
                 IsPrepared = true;
                 Prepared?.Invoke();
+                if (_playsWhenPrepared && IsPrepared)
+                    Play();
                 break;
             case StreamPlayerEvent.Started:
                 Started?.Invoke();

@@ -150,14 +150,23 @@ public sealed class ContentPlayerTests : IDisposable
     [Fact]
     public void OnTheEnginesOwnPlayersALateJoinerStartsOnceItsMediaAreOpen()
     {
+        const double LATENESS_SECONDS = 1;
         var player = OnEnginePlayers();
+        var (video, audio) = (player.videoPlayer, player.audioPlayer);
         Load(_library.Entry(Film(Sphere), _library.Sound(9)), videoTime: 5, audioTime: 6);
         Events.Session.PauseMedia.Send(false);
 
-        _headset.StepUntil(
-            "both playing", () => player.videoPlayer.IsPlaying() && player.audioPlayer.IsPlaying());
-        Assert.InRange(player.videoPlayer.GetCurrentTime(), 5, 6.9);
-        Assert.InRange(player.audioPlayer.GetCurrentTime(), 6, 8.9);
+        // Each is read as it starts: the film runs in real time, however much later the sound opens.
+        var (videoStart, audioStart) = ((double?)null, (double?)null);
+        _headset.StepUntil("both started", () =>
+        {
+            Assert.False(video.IsPlaying() && !video.MediaOpened, "The film plays before it is open.");
+            videoStart ??= video.IsPlaying() ? video.GetCurrentTime() : null;
+            audioStart ??= audio.IsPlaying() ? audio.GetCurrentTime() : null;
+            return videoStart is not null && audioStart is not null;
+        });
+        Assert.InRange(videoStart!.Value, 5, 5 + LATENESS_SECONDS);
+        Assert.InRange(audioStart!.Value, 6, 6 + LATENESS_SECONDS);
     }
 
     [Fact]
