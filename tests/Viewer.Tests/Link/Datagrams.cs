@@ -18,9 +18,15 @@ internal sealed class Datagrams(int port = 0) : IDisposable
         socket.Send(bytes, new IPEndPoint(IPAddress.Loopback, port));
     }
 
-    /// <summary>Whether the socket on that port has nothing left in its queue.</summary>
+    /// <summary>
+    /// Whether the socket on that port has nothing left in its queue, and the thread that reads it waits for more: an
+    /// empty queue alone may leave the last datagram still in the reader's hands.
+    /// </summary>
     public static bool IsDrained(int port) =>
-        File.ReadAllText("/proc/net/udp").Contains($":{port:X4} 00000000:0000 07 00000000:00000000");
+        File.ReadAllText("/proc/net/udp").Contains($":{port:X4} 00000000:0000 07 00000000:00000000")
+        && Directory.EnumerateDirectories("/proc/self/task").Any(task =>
+            ReadOrEmpty(Path.Combine(task, "comm")).TrimEnd() == $"UDP {port}"
+            && ReadOrEmpty(Path.Combine(task, "wchan")).Contains("wait_for_more_packets", StringComparison.Ordinal));
 
     public string Receive()
     {
@@ -29,4 +35,17 @@ internal sealed class Datagrams(int port = 0) : IDisposable
     }
 
     public void Dispose() => _socket.Dispose();
+
+    // A thread may end between the listing and the reading.
+    private static string ReadOrEmpty(string path)
+    {
+        try
+        {
+            return File.ReadAllText(path);
+        }
+        catch (IOException)
+        {
+            return "";
+        }
+    }
 }

@@ -4,6 +4,9 @@ namespace VrViewer.Tests;
 
 public sealed class DiscoveryTests : IDisposable
 {
+    private const int JUNK_COUNT = 500;
+    private const int LARGE_DATAGRAM_BYTES = 60_000;
+
     private readonly Headset _headset = new();
 
     public void Dispose() => _headset.Dispose();
@@ -66,11 +69,17 @@ public sealed class DiscoveryTests : IDisposable
         byte[][] junk =
         [
             [], "localhost"u8.ToArray(), "7"u8.ToArray(), "0x7f.0.0.1"u8.ToArray(), " 127.0.0.1"u8.ToArray(),
-            "127.0.0.1\n[ERROR] forged"u8.ToArray(), [.. Enumerable.Repeat((byte)0xff, 60_000)],
+            "127.0.0.1\n[ERROR] forged"u8.ToArray(), [.. Enumerable.Repeat((byte)0xff, LARGE_DATAGRAM_BYTES)],
         ];
 
-        for (var i = 0; i < 500; i++)
+        // The socket's buffer holds only a few of the large ones, so each is let through before the next is sent.
+        for (var i = 0; i < JUNK_COUNT; i++)
+        {
             Datagrams.Send(1234, junk[i % junk.Length]);
+            if (junk[i % junk.Length].Length == LARGE_DATAGRAM_BYTES)
+                Poll.Until("the receiver to take it", () => Datagrams.IsDrained(1234), intervalMs: 1);
+        }
+
         Poll.Until("the receiver to take them", () => Datagrams.IsDrained(1234));
         _headset.StepFor(11);
         Datagrams.Send(1234, "7");
@@ -84,11 +93,11 @@ public sealed class DiscoveryTests : IDisposable
 
         Assert.Equal(["192.0.2.1", "127.0.0.8", "127.0.0.9"], heard);
         Assert.Equal((2, "127.0.0.8"), (attempts.Count, Settings.Net.serverIp));
-        // The socket's buffer holds only so many of the large ones, so the count of those held back varies.
         Assert.Collection(
             _headset.Log.Lines.Where(line => line.Contains("Announcement dropped")),
             first => Assert.EndsWith("dropped, not an IPv4 address (0 bytes) []", first),
-            next => Assert.Matches(@"dropped, not an IPv4 address \(1 bytes\) \[7\], \d{3} more since the last such line$", next));
+            next => Assert.EndsWith(
+                $"dropped, not an IPv4 address (1 bytes) [7], {JUNK_COUNT - 1} more since the last such line", next));
         Assert.DoesNotContain(_headset.Log.Lines, line => line.Contains("localhost") || line.Length > 1000);
     }
 
