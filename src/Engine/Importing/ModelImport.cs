@@ -50,7 +50,7 @@ public sealed class ModelImport
         {
             if (!cancel.IsCancellationRequested)
                 world.Post(() => OnError(error));
-            ModelMemory.Release();
+            HeapRelief.Release();
         }
 
         void Report(float progress)

@@ -16,6 +16,6 @@ public sealed class ResourceOwner(params IEnumerable<GraphicsResource> resources
         base.DestroyImmediately();
         foreach (var resource in _resources)
             resource.Dispose();
-        ModelMemory.ReleaseAfterFrame();
+        HeapRelief.ReleaseAfterFrame();
     }
 }

@@ -128,7 +128,7 @@ internal sealed class FrameConnection
             var payload = new byte[length];
             await Receive(payload, token);
             if (length >= LARGE_FRAME_BYTES)
-                HeapRelief.Request();
+                HeapRelief.RequestAfterBurst();
             onText(Encoding.UTF8.GetString(payload));
         }
     }

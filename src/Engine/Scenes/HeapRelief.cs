@@ -1,0 +1,82 @@
+namespace VrViewer.Engine;
+
+/// <summary>
+/// Gives back to the system what a large piece of work left behind once it is garbage: a model's file, archive and
+/// reader (up to a gigabyte), or a peer's burst of large frames. An idle headset allocates too little to run a full
+/// collection of its own, so that room would otherwise stay resident for as long as it runs. The collection runs on a
+/// worker, but every thread stops while it moves what is alive: some milliseconds, more after a huge model. Safe on
+/// any thread.
+/// </summary>
+public static class HeapRelief
+{
+    /// <summary>A burst waits this long after its last request, so that one collection covers all of it.</summary>
+    private const int BURST_DELAY_MS = 1000;
+
+    /// <summary>A burst that goes on is not waited for any longer than this.</summary>
+    private const int BURST_MAX_WAIT_MS = 5000;
+
+    /// <summary>A peer must not be able to stop every thread at will.</summary>
+    private const int BURST_MIN_INTERVAL_MS = 30_000;
+
+    private static readonly Lock _lock = new();
+    private static readonly Timer _burstTimer = new(_ => CollectBurst());
+    private static int _isPending;
+    private static bool _isBurstPending;
+    private static long _burstFirstMs;
+    private static long _burstLastMs = long.MinValue / 2;
+
+    /// <summary>Collects soon: after a model's import has failed, or once it is destroyed.</summary>
+    internal static void Release()
+    {
+        if (Interlocked.Exchange(ref _isPending, 1) == 0)
+            ThreadPool.UnsafeQueueUserWorkItem(_ => Collect(), null);
+    }
+
+    /// <summary>After the frame that destroys a model, which holds on to it until its end.</summary>
+    internal static void ReleaseAfterFrame()
+    {
+        if (World.IfRunning is { } world)
+            world.Post(Release);
+        else
+            Release();
+    }
+
+    /// <summary>For what a peer sends: collects once its burst is over, and not more often than once in a while.</summary>
+    public static void RequestAfterBurst()
+    {
+        var now = Environment.TickCount64;
+        lock (_lock)
+        {
+            if (!_isBurstPending)
+                (_isBurstPending, _burstFirstMs) = (true, now);
+            var due = Math.Max(
+                Math.Min(now + BURST_DELAY_MS, _burstFirstMs + BURST_MAX_WAIT_MS),
+                _burstLastMs + BURST_MIN_INTERVAL_MS);
+            _burstTimer.Change(Math.Max(0, due - now), Timeout.Infinite);
+        }
+    }
+
+    // On a pool thread.
+    private static void CollectBurst()
+    {
+        lock (_lock)
+        {
+            var early = _burstLastMs + BURST_MIN_INTERVAL_MS - Environment.TickCount64;
+            if (early > 0)
+            {
+                _burstTimer.Change(early, Timeout.Infinite);
+                return;
+            }
+
+            (_isBurstPending, _burstLastMs) = (false, Environment.TickCount64);
+        }
+
+        Collect();
+    }
+
+    private static void Collect()
+    {
+        Volatile.Write(ref _isPending, 0);
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }
+}
