@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using VrViewer.Link;
@@ -137,13 +138,68 @@ public sealed class ContentWebServerTests : IDisposable
         Assert.InRange(received, LENGTH, BIG_FILE_BYTES - 1);
     }
 
+    [Theory]
+    [InlineData("Content-Length: 0\r\nContent-Length: {0}", false)]
+    [InlineData("Content-Length: 0, {0}", false)]
+    [InlineData("Content-Length: {0}\r\nTransfer-Encoding: chunked", false)]
+    [InlineData("Content-Length: +{0}", false)]
+    [InlineData("Content-Length: {0}\r\ncontent-length: {0}", true)]
+    public void RefusesABodyWhoseLengthCanBeReadTwoWays(string headers, bool isPlain)
+    {
+        using var client = Connect();
+        var stream = client.GetStream();
+        var inner = $"GET /empty HTTP/1.1\r\nHost: console:{PORT}\r\n\r\n";
+        stream.Write(Encoding.ASCII.GetBytes(
+            $"GET /empty HTTP/1.1\r\nHost: console:{PORT}\r\n{string.Format(headers, inner.Length)}\r\n\r\n{inner}"));
+
+        Assert.StartsWith(isPlain ? "HTTP/1.1 200" : "HTTP/1.1 400", ReadHead(stream));
+        Assert.Equal(0, ReadToEnd(stream));
+    }
+
+    [Fact]
+    public void NeverShedsAMovingTransferForNewcomersAndHoldsOnlyAShareForOneAddress()
+    {
+        File.WriteAllBytes(InData("big"), new byte[BIG_FILE_BYTES]);
+        using var reader = Connect();
+        var stream = reader.GetStream();
+        Send(stream, "GET", "/big", "none");
+        var length = long.Parse(HeaderOf(ReadHead(stream), "Content-Length"), CultureInfo.InvariantCulture);
+        var (buffer, received) = (new byte[1 << 16], 0L);
+        List<TcpClient> rogues = [];
+        try
+        {
+            while (received < length && stream.Read(buffer) is > 0 and var count)
+            {
+                received += count;
+
+                // Each pause leaves the transfer without progress for longer than any newcomer has waited.
+                if (received % (8 << 20) >= buffer.Length || rogues.Count >= ROGUE_CONNECTIONS)
+                    continue;
+                Thread.Sleep(50);
+                for (var next = 0; next < ContentWebServer.MAX_CONNECTIONS; next++)
+                    rogues.Add(Connect(from: ROGUE));
+                rogues[^1].GetStream().Write(Encoding.ASCII.GetBytes(
+                    string.Concat(Enumerable.Repeat($"HEAD /empty HTTP/1.1\r\nHost: console:{PORT}\r\n\r\n", 16))));
+                Poll.Until("the rogue holds no more than its share", () =>
+                    HeldByTheServer(from: ROGUE) <= ContentWebServer.MAX_CONNECTIONS_PER_ADDRESS);
+            }
+
+            Assert.Equal(length, received);
+            Assert.Equal(_bytes, Get($"/{Uri.EscapeDataString("мой файл.bin")}").Body);
+        }
+        finally
+        {
+            rogues.ForEach(client => client.Dispose());
+        }
+    }
+
     [Fact]
     public void ShedsSlowClientsAndStillAnswersANormalRequestAtOnce()
     {
         File.WriteAllBytes(InData("big"), new byte[BIG_FILE_BYTES]);
-        var halves = Enumerable.Range(0, HALF_REQUESTS).Select(_ => Connect()).ToList();
+        var halves = Enumerable.Range(0, HALF_REQUESTS).Select(_ => Connect(from: ROGUE)).ToList();
         halves.ForEach(client => client.GetStream().Write("GET /big HTTP/1.1\r\nHost: con"u8));
-        var nonReaders = Enumerable.Range(0, NON_READERS).Select(_ => Connect(receiveBuffer: 4096)).ToList();
+        var nonReaders = Enumerable.Range(0, NON_READERS).Select(_ => Connect(ROGUE, receiveBuffer: 4096)).ToList();
         nonReaders.ForEach(client => Send(client.GetStream(), "GET", "/big", "none"));
 
         var watch = Stopwatch.StartNew();
@@ -162,12 +218,19 @@ public sealed class ContentWebServerTests : IDisposable
     private const int HALF_REQUESTS = 2000;
     private const int NON_READERS = 50;
     private const int SLACK_MS = 2000;
+    private const int ROGUE_CONNECTIONS = 1000;
+
+    // Another host, as far as the server can tell.
+    private const string ROGUE = "127.0.0.2";
 
     private string InData(string name) => Path.Combine(_headset.Device.DataPath, name);
 
-    private static TcpClient Connect(int receiveBuffer = 0)
+    private static TcpClient Connect(string from = "127.0.0.1", int receiveBuffer = 0)
     {
-        var client = new TcpClient { ReceiveTimeout = (int)(Poll.DEADLINE_SECONDS * 1000) };
+        var client = new TcpClient(new IPEndPoint(IPAddress.Parse(from), 0))
+        {
+            ReceiveTimeout = (int)(Poll.DEADLINE_SECONDS * 1000),
+        };
         if (receiveBuffer > 0)
             client.ReceiveBufferSize = receiveBuffer;
         client.Connect("127.0.0.1", PORT);
@@ -231,9 +294,18 @@ public sealed class ContentWebServerTests : IDisposable
         client.Client.Poll(0, SelectMode.SelectRead) && client.Client.Available == 0;
 
     /// <summary>The server's side of every established connection to its port, as the kernel counts them.</summary>
-    private static int HeldByTheServer() => new[] { "/proc/net/tcp", "/proc/net/tcp6" }
+    /// <param name="from">Only those of this client address.</param>
+    private static int HeldByTheServer(string? from = null) => new[] { "/proc/net/tcp", "/proc/net/tcp6" }
         .SelectMany(File.ReadLines)
         .Skip(1)
         .Select(line => line.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-        .Count(fields => fields[1].EndsWith($":{PORT:X4}", StringComparison.Ordinal) && fields[3] == "01");
+        .Count(fields => fields[1].EndsWith($":{PORT:X4}", StringComparison.Ordinal) && fields[3] == "01"
+            && (from is null || fields[2].Split(':')[0].EndsWith(Hex(from), StringComparison.Ordinal)));
+
+    /// <summary>As the kernel's tables write an IPv4 address, alone or mapped into IPv6.</summary>
+    private static string Hex(string address)
+    {
+        var bytes = IPAddress.Parse(address).GetAddressBytes();
+        return Convert.ToHexString([.. bytes.Reverse()]);
+    }
 }

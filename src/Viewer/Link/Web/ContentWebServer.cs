@@ -10,9 +10,17 @@ namespace VrViewer.Link;
 public static class ContentWebServer
 {
     /// <summary>
-    /// Connections held at once. When one more comes, the one that has kept the server waiting longest gives way.
+    /// Connections held at once. When one more comes, a connection that is not being answered gives way: one of the
+    /// address that holds the most, one that has not yet sent a whole request before one that waits between requests,
+    /// and the longest waiting of those. A reply under way is never cut for a newcomer.
     /// </summary>
     public const int MAX_CONNECTIONS = 128;
+
+    /// <summary>
+    /// Connections held at once for one address. One more gives way as above among that address's own, or is closed
+    /// when all of them are being answered.
+    /// </summary>
+    public const int MAX_CONNECTIONS_PER_ADDRESS = 16;
 
     /// <summary>For the whole head of a connection's first request.</summary>
     public const int HEAD_TIMEOUT_MS = 10_000;
@@ -125,8 +133,8 @@ public static class ContentWebServer
             try
             {
                 var connection = new WebConnection(listener.Accept());
-                Admit(connection);
-                _ = Task.Run(connection.Serve);
+                if (Admit(connection))
+                    _ = Task.Run(connection.Serve);
             }
             catch (Exception error)
             {
@@ -136,22 +144,37 @@ public static class ContentWebServer
         }
     }
 
-    private static void Admit(WebConnection connection)
+    /// <returns>False when the newcomer has been closed.</returns>
+    private static bool Admit(WebConnection connection)
     {
-        WebConnection? evicted = null;
+        WebConnection? shed;
         lock (_lock)
         {
-            if (_connections.Count >= MAX_CONNECTIONS)
-            {
-                evicted = _connections.MinBy(held => held.LastProgress);
-                _connections.Remove(evicted!);
-            }
-
-            _connections.Add(connection);
+            var own = _connections.Where(held => held.Address.Equals(connection.Address)).ToList();
+            shed = own.Count >= MAX_CONNECTIONS_PER_ADDRESS ? Waiting(own).FirstOrDefault()
+                : _connections.Count >= MAX_CONNECTIONS ? Waiting(_connections)
+                    .OrderByDescending(held => _connections.Count(other => other.Address.Equals(held.Address)))
+                    .FirstOrDefault()
+                : null;
+            var hasPlace = own.Count < MAX_CONNECTIONS_PER_ADDRESS && _connections.Count < MAX_CONNECTIONS
+                || shed is not null;
+            if (shed is not null)
+                _connections.Remove(shed);
+            if (hasPlace)
+                _connections.Add(connection);
+            else
+                shed = connection;
         }
 
-        evicted?.Close();
+        shed?.Close();
+        return shed != connection;
     }
+
+    /// <summary>Those that may give way, in the order in which they do.</summary>
+    private static IEnumerable<WebConnection> Waiting(IEnumerable<WebConnection> held) => held
+        .Where(connection => !connection.IsAnswering)
+        .OrderBy(connection => connection.HasAsked)
+        .ThenBy(connection => connection.LastProgress);
 
     /// <summary>On a pool thread.</summary>
     private static void Watch()

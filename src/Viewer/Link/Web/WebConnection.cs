@@ -21,13 +21,25 @@ internal sealed class WebConnection
     private readonly CancellationTokenSource _closing = new();
     private long _deadline = long.MaxValue;
     private long _lastProgress = Environment.TickCount64;
+    private volatile bool _isAnswering;
+    private volatile bool _hasAsked;
 
     public WebConnection(Socket socket)
     {
         _socket = socket;
         _socket.NoDelay = true;
+        Address = (socket.RemoteEndPoint as IPEndPoint)?.Address.MapToIPv4() ?? IPAddress.None;
         _stream = new NetworkStream(socket, ownsSocket: true);
     }
+
+    /// <summary>The client's, in one form for both families.</summary>
+    public IPAddress Address { get; }
+
+    /// <summary>From a whole request head until its reply has been sent.</summary>
+    public bool IsAnswering => _isAnswering;
+
+    /// <summary>The client has sent at least one whole request head.</summary>
+    public bool HasAsked => _hasAsked;
 
     /// <summary>Milliseconds of the system's tick count after which the watchdog closes the connection.</summary>
     public long Deadline => Volatile.Read(ref _deadline);
@@ -76,6 +88,7 @@ internal sealed class WebConnection
                 }
 
                 Advance();
+                (_isAnswering, _hasAsked) = (true, true);
                 Expect(ContentWebServer.STALL_TIMEOUT_MS);
                 var request = WebRequestHead.Parse(head.AsSpan(0, end));
                 filled -= end + _headEnd.Length;
@@ -88,6 +101,7 @@ internal sealed class WebConnection
 
                 if (!await Answer(request, request.KeepAlive && !request.HasBody))
                     return;
+                _isAnswering = false;
                 timeout = ContentWebServer.IDLE_TIMEOUT_MS;
             }
         }

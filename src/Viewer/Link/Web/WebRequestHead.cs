@@ -6,6 +6,8 @@ namespace VrViewer.Link;
 internal sealed class WebRequestHead
 {
     private const string VERSION_PREFIX = "HTTP/1.";
+    private const string CONTENT_LENGTH = "Content-Length";
+    private const string TRANSFER_ENCODING = "Transfer-Encoding";
 
     private readonly Dictionary<string, string> _headers = new(StringComparer.OrdinalIgnoreCase);
 
@@ -28,11 +30,14 @@ internal sealed class WebRequestHead
 
     /// <summary>A body would have to be read past before the next request; none is ever looked at.</summary>
     public bool HasBody =>
-        Header("Transfer-Encoding") is not null || Header("Content-Length") is { } length && length.Trim() != "0";
+        Header(TRANSFER_ENCODING) is not null || Header(CONTENT_LENGTH) is { } length && length.TrimStart('0') != "";
 
     private bool IsOldVersion { get; }
 
-    /// <returns>Null for anything that is not an HTTP/1 request head.</returns>
+    /// <returns>
+    /// Null for anything that is not an HTTP/1 request head, and for one whose body's length two headers could read
+    /// apart: such a body could carry a request of its own past whatever checks this one.
+    /// </returns>
     public static WebRequestHead? Parse(ReadOnlySpan<byte> bytes)
     {
         // Latin-1 keeps every byte as one character; the path is escaped, and nothing else is shown as text.
@@ -44,16 +49,24 @@ internal sealed class WebRequestHead
         }
 
         var head = new WebRequestHead(method, target, isOldVersion: version == VERSION_PREFIX + "0");
+        HashSet<string> lengths = [];
         foreach (var line in lines.Skip(1).TakeWhile(line => line.Length > 0))
         {
             var colon = line.IndexOf(':');
             if (colon <= 0)
                 return null;
-            head._headers.TryAdd(line[..colon].Trim(), line[(colon + 1)..].Trim());
+            var (name, value) = (line[..colon].Trim(), line[(colon + 1)..].Trim());
+            if (name.Equals(CONTENT_LENGTH, StringComparison.OrdinalIgnoreCase))
+                lengths.UnionWith(value.Split(',').Select(length => length.Trim()));
+            head._headers.TryAdd(name, value);
         }
 
-        return head;
+        var isLengthPlain = lengths.Count == 0
+            || lengths.Count == 1 && head.Header(TRANSFER_ENCODING) is null && IsDigits(lengths.Single());
+        return isLengthPlain ? head : null;
     }
+
+    private static bool IsDigits(string text) => text.Length > 0 && text.All(char.IsAsciiDigit);
 
     public string? Header(string name) => _headers.GetValueOrDefault(name);
 
