@@ -155,6 +155,48 @@ public sealed class DownloadTests : TransferRig
         Assert.Equal("done", EndOf(ends));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AServerThatStopsSendingOrTricklesFailsTheDownloadAndTheNextResumesIt(bool trickles)
+    {
+        const int SENT_AT_ONCE = 1000;
+        var (body, hungUp) = (Bytes(100_000), new CancellationTokenSource());
+        server.Route("/content/a/film", exchange =>
+        {
+            exchange.SendHead(HttpStatusCode.OK, $"Content-Length: {body.Length}");
+            exchange.Connection.Write(body.AsSpan(0, SENT_AT_ONCE));
+            for (var sent = SENT_AT_ONCE; trickles && sent < body.Length && !hungUp.IsCancellationRequested; sent++)
+            {
+                exchange.Connection.Write(body.AsSpan(sent, 1));
+                Thread.Sleep(TRICKLE_INTERVAL_MS);
+            }
+
+            hungUp.Token.WaitHandle.WaitOne(TimeSpan.FromSeconds(Poll.DEADLINE_SECONDS));
+        });
+        (ProgressWatch.SilenceLimit, ProgressWatch.SpeedWindow) = (TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(2));
+        try
+        {
+            var error = EndOf(Download(new() { uri = "a/film", size = body.Length }));
+            hungUp.Cancel();
+
+            Assert.StartsWith($"Download stalled [{server.Url}/content/a/film]: ", error);
+            headset.StepUntil("a message", () => messages.Count > 0);
+            Assert.Equal(["Ошибка сервера!\n\nСервер перестал присылать файл или присылает его слишком медленно."], messages);
+        }
+        finally
+        {
+            (ProgressWatch.SilenceLimit, ProgressWatch.SpeedWindow) = (TimeSpan.FromSeconds(15), TimeSpan.FromSeconds(30));
+        }
+
+        server.Serve("/content/a/film", body);
+        Assert.Equal("done", EndOf(Download(new() { uri = "a/film", size = body.Length })));
+        Assert.InRange(server.Requests[1].RangeStart ?? 0, SENT_AT_ONCE, body.Length);
+        Assert.Equal(body, Cached("a/film"));
+    }
+
+    private const int TRICKLE_INTERVAL_MS = 100;
+
     [Fact]
     public void AnUnreachableServerShowsTheNoConnectionMessage()
     {

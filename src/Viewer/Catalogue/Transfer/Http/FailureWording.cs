@@ -20,6 +20,8 @@ internal static partial class FailureWording
             return "Связь с сервером оборвалась во время загрузки.";
         if (error.StartsWith(FileDownloader.LONGER_THAN_STATED, StringComparison.Ordinal))
             return "Сервер прислал файл длиннее, чем указано в каталоге.";
+        if (error.StartsWith(ProgressWatch.STALLED, StringComparison.Ordinal))
+            return "Сервер перестал присылать файл или присылает его слишком медленно.";
         if (error == ContentServer.NO_PLACE_IN_CACHE)
             return "Имя файла в каталоге недопустимо.";
 

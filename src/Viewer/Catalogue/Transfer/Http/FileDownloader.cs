@@ -123,7 +123,8 @@ public sealed class FileDownloader
             partial.Discard();
 
         using var client = HttpTransport.CreateClient();
-        using var reply = GetRemainder(client, url, partial, token);
+        using var watch = new ProgressWatch(url, token);
+        using var reply = GetRemainder(client, url, partial, watch, token);
         var offset = partial.Length;
         if (!reply.IsSuccessStatusCode || !StartsAt(reply, offset))
         {
@@ -147,7 +148,7 @@ public sealed class FileDownloader
             partial.KeepVersion(FileVersion.Of(reply));
         using (var body = reply.Content.ReadAsStream(token))
         using (var file = partial.OpenToAppend(WRITE_BUFFER_BYTES))
-            Copy(body, file, fileSize, Math.Min(fileSize, limit), token);
+            Copy(body, file, fileSize, Math.Min(fileSize, limit), watch, token);
 
         token.ThrowIfCancellationRequested();
         if (fileSize > limit)
@@ -177,7 +178,7 @@ public sealed class FileDownloader
     /// When the range is refused, or the file has changed, starts again from nothing.
     /// </summary>
     private static HttpResponseMessage GetRemainder(
-        HttpClient client, string url, PartialFile partial, CancellationToken token)
+        HttpClient client, string url, PartialFile partial, ProgressWatch watch, CancellationToken token)
     {
         var offset = partial.Length;
         var version = offset > 0 ? partial.ReadVersion() : null;
@@ -187,20 +188,21 @@ public sealed class FileDownloader
         if (version is not null)
             request.Headers.IfRange = version.Condition;
 
-        var reply = client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token).GetAwaiter().GetResult();
+        var reply = watch.Await(wait => client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, wait), token);
         if (offset == 0 || (StartsAt(reply, offset) && (version?.MayBe(FileVersion.Of(reply)) ?? true)))
             return reply;
 
         reply.Dispose();
         partial.Discard();
-        return GetRemainder(client, url, partial, token);
+        return GetRemainder(client, url, partial, watch, token);
     }
 
     private static bool StartsAt(HttpResponseMessage reply, long offset) =>
         offset == (reply.StatusCode == HttpStatusCode.PartialContent ? reply.Content.Headers.ContentRange?.From : 0);
 
     /// <param name="end">No byte beyond it is written.</param>
-    private void Copy(Stream body, FileStream file, long fileSize, long end, CancellationToken token)
+    private void Copy(
+        Stream body, FileStream file, long fileSize, long end, ProgressWatch watch, CancellationToken token)
     {
         // No larger than the file needs: each download has a thread of its own, so a pooled buffer seldom comes back
         // to the next one, and thousands of small files would each take half a megabyte of the large-object heap.
@@ -209,12 +211,14 @@ public sealed class FileDownloader
         {
             var totalReadPrev = file.Position;
             var stopwatch = Stopwatch.StartNew();
+            watch.Begin(file.Position);
             while (file.Position < end
-                && ReadBlock(body, buffer.AsMemory(0, (int)Math.Min(buffer.Length, end - file.Position)), token)
+                && ReadBlock(body, buffer.AsMemory(0, (int)Math.Min(buffer.Length, end - file.Position)), watch, token)
                     is > 0 and var count)
             {
                 file.Write(buffer, 0, count);
                 token.ThrowIfCancellationRequested();
+                watch.Note(file.Position);
                 onProgress?.Invoke(fileSize, file.Position);
                 if (stopwatch.ElapsedMilliseconds < SPEED_INTERVAL_MS)
                     continue;
@@ -231,12 +235,12 @@ public sealed class FileDownloader
     }
 
     /// <returns>0 at the end of the body, however early it comes.</returns>
-    private static int ReadBlock(Stream body, Memory<byte> buffer, CancellationToken token)
+    private static int ReadBlock(Stream body, Memory<byte> buffer, ProgressWatch watch, CancellationToken token)
     {
         try
         {
             // Only the asynchronous read can be cancelled.
-            return body.ReadAsync(buffer, token).AsTask().GetAwaiter().GetResult();
+            return watch.Await(wait => body.ReadAsync(buffer, wait).AsTask(), token);
         }
         catch (HttpIOException exception) when (exception.HttpRequestError == HttpRequestError.ResponseEnded)
         {

@@ -1,0 +1,71 @@
+namespace VrViewer.Catalogue;
+
+/// <summary>
+/// Fails a download whose server has stopped sending while its machine stays up, or that sends so little over a
+/// longer window that the file would take hours: the connection's own watch sees only a machine that has gone.
+/// </summary>
+public sealed class ProgressWatch : IDisposable
+{
+    /// <summary>The start of the error text of a download that this watch has failed.</summary>
+    public const string STALLED = "Download stalled";
+
+    /// <summary>The floor of the speed over a window.</summary>
+    public const int MIN_BYTES_PER_SECOND = 1024;
+
+    private readonly CancellationTokenSource _silence;
+    private readonly string _url;
+    private long _windowStartMs;
+    private long _windowStartBytes;
+
+    /// <param name="token">The download's own, whose cancellation is an abort and no failure.</param>
+    public ProgressWatch(string url, CancellationToken token)
+    {
+        _url = url;
+        _silence = CancellationTokenSource.CreateLinkedTokenSource(token);
+    }
+
+    /// <summary>For the reply's head as for each read of its body.</summary>
+    public static TimeSpan SilenceLimit { get; set; } = TimeSpan.FromSeconds(15);
+
+    public static TimeSpan SpeedWindow { get; set; } = TimeSpan.FromSeconds(30);
+
+    /// <summary>Waits for one step that must bring something within the silence limit.</summary>
+    /// <exception cref="TimeoutException">Nothing came within it.</exception>
+    public T Await<T>(Func<CancellationToken, Task<T>> step, CancellationToken token)
+    {
+        _silence.CancelAfter(SilenceLimit);
+        try
+        {
+            return step(_silence.Token).GetAwaiter().GetResult();
+        }
+        catch (OperationCanceledException) when (!token.IsCancellationRequested)
+        {
+            throw new TimeoutException($"{STALLED} [{_url}]: nothing for {SilenceLimit.TotalSeconds:0.#} s");
+        }
+    }
+
+    /// <summary>As the body begins.</summary>
+    /// <param name="bytes">What the file holds already.</param>
+    public void Begin(long bytes) => (_windowStartMs, _windowStartBytes) = (Environment.TickCount64, bytes);
+
+    /// <summary>After bytes have come.</summary>
+    /// <param name="bytes">All that the file holds now.</param>
+    /// <exception cref="TimeoutException">The window that has just ended brought too little.</exception>
+    public void Note(long bytes)
+    {
+        var elapsed = Environment.TickCount64 - _windowStartMs;
+        if (elapsed < SpeedWindow.TotalMilliseconds)
+            return;
+
+        var came = bytes - _windowStartBytes;
+        if (came < MIN_BYTES_PER_SECOND * elapsed / 1000)
+        {
+            throw new TimeoutException(
+                $"{STALLED} [{_url}]: {came} bytes in {elapsed / 1000.0:0.#} s, under {MIN_BYTES_PER_SECOND} a second");
+        }
+
+        (_windowStartMs, _windowStartBytes) = (Environment.TickCount64, bytes);
+    }
+
+    public void Dispose() => _silence.Dispose();
+}
