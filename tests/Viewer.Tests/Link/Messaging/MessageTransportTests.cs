@@ -59,6 +59,62 @@ public sealed class MessageTransportTests : IDisposable
         Assert.Single(_ended);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task AConsoleThatSaysNothingOrNeverEndsItsFrameIsLeft(bool trickles)
+    {
+        (MessageClient.SilenceLimit, TcpFrame.ArrivalLimit) = (TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(1));
+        try
+        {
+            using var console = await Pair(toServer: false);
+            var watch = Stopwatch.StartNew();
+            console.Write(BitConverter.GetBytes(1000));
+            for (var sent = 0; trickles && sent < 100 && _ended.Count == 0; sent++)
+            {
+                console.Write("x"u8);
+                await Task.Delay(100, TestContext.Current.CancellationToken);
+            }
+
+            Poll.Until("the client to leave", () => _ended.Count > 0);
+            Assert.InRange(watch.Elapsed.TotalSeconds, 1, 5);
+            Assert.Empty(_texts);
+        }
+        finally
+        {
+            (MessageClient.SilenceLimit, TcpFrame.ArrivalLimit) = (TimeSpan.FromSeconds(10), TimeSpan.FromSeconds(20));
+        }
+    }
+
+    [Fact]
+    public async Task FramesStillArrivingHoldNoMoreThanTheirBoundTogether()
+    {
+        const int PEERS = 8;
+        _server.Start(RawPeer.PORT);
+        var peers = Enumerable.Range(0, PEERS).Select(_ => RawPeer.Connect()).ToList();
+        var almostAll = new byte[TcpFrame.MAX_PAYLOAD_BYTES - 1];
+        var watch = Stopwatch.StartNew();
+        var writes = peers.Select(peer => Task.Run(() =>
+        {
+            try
+            {
+                peer.Write(BitConverter.GetBytes(TcpFrame.MAX_PAYLOAD_BYTES));
+                peer.Write(almostAll);
+            }
+            catch (IOException)
+            {
+                // Dropped on the way.
+            }
+        })).ToArray();
+
+        // Well before the silence limit would drop them all: each frame that would pass the bound ends its own.
+        var whole = (int)(TcpFrame.MAX_UNFINISHED_BYTES / TcpFrame.MAX_PAYLOAD_BYTES);
+        Poll.Until("the frames past the bound to end", () => _ended.Count >= PEERS - whole);
+        Assert.InRange(watch.Elapsed, TimeSpan.Zero, ClientHandler.HeartbeatTimeout);
+        await Task.WhenAll(writes);
+        peers.ForEach(peer => peer.Dispose());
+    }
+
     [Fact]
     public async Task ASilentViewerIsDroppedWhileOneThatEchoesStays()
     {

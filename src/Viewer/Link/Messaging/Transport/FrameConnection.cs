@@ -15,6 +15,11 @@ internal sealed class FrameConnection
     /// <summary>The memory that a frame this large took is given back once the burst that brought it is over.</summary>
     private const int LARGE_FRAME_BYTES = 1024 * 1024;
 
+    /// <summary>What a frame may take before its bytes come; it grows as they do.</summary>
+    private const int FIRST_BLOCK_BYTES = 64 * 1024;
+
+    private static long _unfinishedBytes;
+
     private readonly TcpClient _tcp;
     private readonly CancellationTokenSource _cts = new();
     private readonly ConcurrentQueue<byte[]> _sendQueue = new();
@@ -65,9 +70,10 @@ internal sealed class FrameConnection
 
     /// <summary>Starts reading and writing. The callbacks run on pool threads; one that throws ends the loop.</summary>
     /// <param name="onEnded">Called by each loop as it ends, for whatever reason.</param>
-    public void Start(Action<string> onText, Action? onHeartbeat, Action onEnded)
+    /// <param name="silenceLimit">How long the peer may send no frame at all before the reading ends.</param>
+    public void Start(Action<string> onText, Action? onHeartbeat, Action onEnded, TimeSpan? silenceLimit = null)
     {
-        RunLoop(token => ReadLoop(onText, onHeartbeat, token), onEnded);
+        RunLoop(token => ReadLoop(onText, onHeartbeat, silenceLimit ?? Timeout.InfiniteTimeSpan, token), onEnded);
         RunLoop(WriteLoop, onEnded);
     }
 
@@ -109,12 +115,15 @@ internal sealed class FrameConnection
         RemoteEndPoint = _stream.Socket.RemoteEndPoint;
     }
 
-    private async Task ReadLoop(Action<string> onText, Action? onHeartbeat, CancellationToken token)
+    private async Task ReadLoop(
+        Action<string> onText, Action? onHeartbeat, TimeSpan silenceLimit, CancellationToken token)
     {
         var header = new byte[TcpFrame.HEADER_BYTES];
+        using var patience = CancellationTokenSource.CreateLinkedTokenSource(token);
         while (!token.IsCancellationRequested)
         {
-            await Receive(header, token);
+            patience.CancelAfter(silenceLimit);
+            await Receive(header, header.Length, patience.Token);
             var length = BinaryPrimitives.ReadInt32LittleEndian(header);
             if (length is < 0 or > TcpFrame.MAX_PAYLOAD_BYTES)
                 return;
@@ -125,17 +134,68 @@ internal sealed class FrameConnection
                 continue;
             }
 
-            var payload = new byte[length];
-            await Receive(payload, token);
-            if (length >= LARGE_FRAME_BYTES)
-                HeapRelief.RequestAfterBurst();
+            patience.CancelAfter(TcpFrame.ArrivalLimit);
+            if (await ReceivePayload(length, patience.Token) is not { } payload)
+                return;
             onText(Encoding.UTF8.GetString(payload));
         }
     }
 
-    private async Task Receive(byte[] buffer, CancellationToken token)
+    /// <returns>Null when the frame would take more than the frames still arriving may hold.</returns>
+    private async Task<byte[]?> ReceivePayload(int length, CancellationToken token)
     {
-        await TcpFrame.ReadExact(_stream!, buffer, buffer.Length, token);
+        var payload = new byte[Math.Min(length, FIRST_BLOCK_BYTES)];
+        var held = 0L;
+        try
+        {
+            var filled = 0;
+            while (true)
+            {
+                var count = await _stream!.ReadAsync(payload.AsMemory(filled), token).ConfigureAwait(false);
+                filled += count > 0 ? count : throw new IOException("Connection closed");
+                if (filled == length)
+                    break;
+                if (filled < payload.Length)
+                    continue;
+
+                var grown = (int)Math.Min(length, payload.Length * 2L);
+                if (!Hold(grown - held))
+                    return null;
+                held = grown;
+                var larger = new byte[grown];
+                payload.CopyTo(larger, 0);
+                payload = larger;
+            }
+
+            Volatile.Write(ref _lastReceiveTicks, DateTime.UtcNow.Ticks);
+            return payload;
+        }
+        finally
+        {
+            Interlocked.Add(ref _unfinishedBytes, -held);
+            if (payload.Length >= LARGE_FRAME_BYTES)
+                HeapRelief.RequestAfterBurst();
+        }
+    }
+
+    /// <returns>False, holding nothing more, when that would take the frames still arriving past their bound.</returns>
+    private static bool Hold(long bytes)
+    {
+        var held = Volatile.Read(ref _unfinishedBytes);
+        while (held + bytes <= TcpFrame.MAX_UNFINISHED_BYTES)
+        {
+            var seen = Interlocked.CompareExchange(ref _unfinishedBytes, held + bytes, held);
+            if (seen == held)
+                return true;
+            held = seen;
+        }
+
+        return false;
+    }
+
+    private async Task Receive(byte[] buffer, int length, CancellationToken token)
+    {
+        await TcpFrame.ReadExact(_stream!, buffer, length, token);
         Volatile.Write(ref _lastReceiveTicks, DateTime.UtcNow.Ticks);
     }
 

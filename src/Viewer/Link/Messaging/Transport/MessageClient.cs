@@ -4,11 +4,15 @@ using System.Text;
 namespace VrViewer.Link;
 
 /// <summary>
-/// The viewer's connection to one console. It echoes the console's heartbeats and has no silence limit of its own. Safe
-/// on any thread. The callbacks run on pool threads, or on the thread that disconnects.
+/// The viewer's connection to one console. It echoes the console's heartbeats, and ends when the console has sent
+/// nothing, not even a heartbeat, for a while. Safe on any thread. The callbacks run on pool threads, or on the thread
+/// that disconnects.
 /// </summary>
 public sealed class MessageClient
 {
+    /// <summary>A console sends a heartbeat every second; one that holds a connection and says nothing gives way.</summary>
+    public static TimeSpan SilenceLimit { get; set; } = TimeSpan.FromSeconds(10);
+
     private readonly Lock _lock = new();
 
     // Null while idle. A loop or an attempt that outlives its connection leaves the next one alone.
@@ -68,7 +72,8 @@ public sealed class MessageClient
         connection.Start(
             onText: text => OnMessage?.Invoke(this, text),
             onHeartbeat: () => connection.QueueHeartbeat(HeartbeatPacket),
-            onEnded: () => Disconnect(connection));
+            onEnded: () => Disconnect(connection),
+            SilenceLimit);
     }
 
     public void Send(string text) => _connection?.Queue(TcpFrame.Pack(Encoding.UTF8.GetBytes(text)));

@@ -12,6 +12,15 @@ public static class TcpFrame
     /// <summary>A frame that announces more ends its connection.</summary>
     public const int MAX_PAYLOAD_BYTES = 16 * 1024 * 1024;
 
+    /// <summary>
+    /// What the frames that are still arriving may hold, on all connections together, beyond a small first block
+    /// each. A frame that would take more ends its connection.
+    /// </summary>
+    public const long MAX_UNFINISHED_BYTES = 64L * 1024 * 1024;
+
+    /// <summary>From a frame's header to its last byte; a frame that takes longer ends its connection.</summary>
+    public static TimeSpan ArrivalLimit { get; set; } = TimeSpan.FromSeconds(20);
+
     public static byte[] Pack(byte[] payload)
     {
         var frame = new byte[HEADER_BYTES + payload.Length];
