@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using LiteNetLib;
 using System.Net;
 using System.Net.Sockets;
@@ -215,6 +216,61 @@ public sealed class NetSessionTests : IDisposable
         Assert.Equal(["spawn -1", "owned 4"], _server.Probes[0].Story);
     }
 
+    [Fact]
+    public void AForgedPeerNotFoundLeavesTheClientWhereItIsAndARestartedServerIsStillLeft()
+    {
+        var peers = new Recording<IPEndPoint>();
+        var events = new EventBasedLiteNetListener();
+        events.ConnectionRequestEvent += request => request.Accept();
+        events.PeerConnectedEvent += peer => peers.Add(new IPEndPoint(peer.Address, peer.Port));
+        var console = new LiteNetManager(events) { UnsyncedEvents = true, IPv6Enabled = false };
+        Assert.True(console.Start(IPAddress.Loopback, IPAddress.IPv6Any, OTHER_PORT));
+        var client = new End(_stage, "127.0.0.1", OTHER_PORT);
+        Assert.True(client.Session.StartClient());
+        var consoleEnd = new IPEndPoint(IPAddress.Loopback, OTHER_PORT);
+        try
+        {
+            _stage.StepUntil("the connection", () => peers.Count == 1);
+            for (var forged = 0; forged < 17; forged++)
+            {
+                SendAs(consoleEnd, peers[0], [PEER_NOT_FOUND, 1]);
+                _stage.StepFor(0.1);
+            }
+
+            Assert.Equal((true, ""), (client.Session.IsClient, client.Session.DisconnectReason));
+
+            // Gone without a word, and back on the same port with no memory of the client.
+            console.Stop(sendDisconnectMessages: false);
+            Assert.True(console.Start(IPAddress.Loopback, IPAddress.IPv6Any, OTHER_PORT));
+            _stage.StepUntil("the client to leave", () => !client.Session.IsClient);
+            Assert.Equal(nameof(DisconnectReason.PeerNotFound), client.Session.DisconnectReason);
+        }
+        finally
+        {
+            console.Stop();
+        }
+    }
+
+    private const ushort OTHER_PORT = PORT + 1;
+
+    // The library's own number for that notice.
+    private const byte PEER_NOT_FOUND = 15;
+
+    /// <summary>A datagram whose sender is whoever it says, as any host on the network can make one.</summary>
+    private static void SendAs(IPEndPoint from, IPEndPoint to, byte[] payload)
+    {
+        using var raw = new Socket(AddressFamily.InterNetwork, SocketType.Raw, ProtocolType.Udp);
+        var datagram = new byte[UDP_HEADER_BYTES + payload.Length];
+        BinaryPrimitives.WriteUInt16BigEndian(datagram, (ushort)from.Port);
+        BinaryPrimitives.WriteUInt16BigEndian(datagram.AsSpan(2), (ushort)to.Port);
+        BinaryPrimitives.WriteUInt16BigEndian(datagram.AsSpan(4), (ushort)datagram.Length);
+        payload.CopyTo(datagram, UDP_HEADER_BYTES);
+        raw.Bind(new IPEndPoint(from.Address, 0));
+        raw.SendTo(datagram, new IPEndPoint(to.Address, 0));
+    }
+
+    private const int UDP_HEADER_BYTES = 8;
+
     private static void SendNoise()
     {
         var random = new Random(4);
@@ -240,11 +296,11 @@ public sealed class NetSessionTests : IDisposable
     /// <summary>A session, with every object that it ever spawned.</summary>
     private sealed class End
     {
-        public End(Stage stage, string address)
+        public End(Stage stage, string address, ushort port = PORT)
         {
             Session = stage.Add(new NetSession
             {
-                transport = stage.Add(new NetTransport { address = address, port = PORT }),
+                transport = stage.Add(new NetTransport { address = address, port = port }),
                 playerTemplate = NetTemplate.Of<Probe>(() => Keep(new Probe())),
                 templates = [NetTemplate.Of<Shared>(() => Keep(new Shared()))],
             });

@@ -88,6 +88,7 @@ public sealed class NetTransport : Component
         manager.Stop();
         _manager = null;
         _peers.Clear();
+        _gate.ForgetAll();
         _arrived.Clear();
     }
 
@@ -120,6 +121,7 @@ public sealed class NetTransport : Component
     {
         peer.Tag = id;
         _peers[id] = peer;
+        _gate.Watch(peer);
     }
 
     private void OnRequest(LiteConnectionRequest request)
@@ -172,6 +174,7 @@ public sealed class NetTransport : Component
             ? Encoding.UTF8.GetString(given.GetRemainingBytes())
             : info.Reason.ToString();
         _peers.Remove(id);
+        _gate.Forget(peer);
         _arrived.Enqueue(listener => listener.OnDisconnected(id, reason));
     }
 
