@@ -15,8 +15,8 @@ internal sealed class FrameConnection
     /// <summary>The memory that a frame this large took is given back once the burst that brought it is over.</summary>
     private const int LARGE_FRAME_BYTES = 1024 * 1024;
 
-    /// <summary>What a frame may take before its bytes come; it grows as they do.</summary>
-    private const int FIRST_BLOCK_BYTES = 64 * 1024;
+    /// <summary>What a frame may take before its bytes come; it grows by as much as they do.</summary>
+    private const int BLOCK_BYTES = 64 * 1024;
 
     private static long _unfinishedBytes;
 
@@ -144,36 +144,41 @@ internal sealed class FrameConnection
     /// <returns>Null when the frame would take more than the frames still arriving may hold.</returns>
     private async Task<byte[]?> ReceivePayload(int length, CancellationToken token)
     {
-        var payload = new byte[Math.Min(length, FIRST_BLOCK_BYTES)];
-        var held = 0L;
+        // In blocks small enough for the young heap until the last byte has come: a frame holds what has come, and
+        // one that never ends leaves nothing behind that only a full collection would give back.
+        List<byte[]> blocks = [];
+        var (filled, held) = (0, 0L);
         try
         {
-            var filled = 0;
-            while (true)
+            while (filled < length)
             {
-                var count = await _stream!.ReadAsync(payload.AsMemory(filled), token).ConfigureAwait(false);
-                filled += count > 0 ? count : throw new IOException("Connection closed");
-                if (filled == length)
-                    break;
-                if (filled < payload.Length)
-                    continue;
+                var size = Math.Min(length - filled, BLOCK_BYTES);
+                if (blocks.Count > 0)
+                {
+                    if (!Hold(size))
+                        return null;
+                    held += size;
+                }
 
-                var grown = (int)Math.Min(length, payload.Length * 2L);
-                if (!Hold(grown - held))
-                    return null;
-                held = grown;
-                var larger = new byte[grown];
-                payload.CopyTo(larger, 0);
-                payload = larger;
+                var block = new byte[size];
+                await TcpFrame.ReadExact(_stream!, block, size, token);
+                blocks.Add(block);
+                filled += size;
             }
 
             Volatile.Write(ref _lastReceiveTicks, DateTime.UtcNow.Ticks);
+            if (blocks is [var only])
+                return only;
+
+            var payload = new byte[length];
+            for (var (i, at) = (0, 0); i < blocks.Count; at += blocks[i++].Length)
+                blocks[i].CopyTo(payload, at);
             return payload;
         }
         finally
         {
             Interlocked.Add(ref _unfinishedBytes, -held);
-            if (payload.Length >= LARGE_FRAME_BYTES)
+            if (filled >= LARGE_FRAME_BYTES)
                 HeapRelief.RequestAfterBurst();
         }
     }
