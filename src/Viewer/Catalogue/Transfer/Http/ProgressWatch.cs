@@ -14,8 +14,10 @@ public sealed class ProgressWatch : IDisposable
 
     private readonly CancellationTokenSource _silence;
     private readonly string _url;
-    private long _windowStartMs;
-    private long _windowStartBytes;
+    private const int SAMPLE_INTERVAL_MS = 1000;
+
+    // What the file held, once a second or so, back to the oldest one that spans the speed window.
+    private readonly Queue<(long Ms, long Bytes)> _samples = new();
 
     /// <param name="token">The download's own, whose cancellation is an abort and no failure.</param>
     public ProgressWatch(string url, CancellationToken token)
@@ -46,25 +48,31 @@ public sealed class ProgressWatch : IDisposable
 
     /// <summary>As the body begins.</summary>
     /// <param name="bytes">What the file holds already.</param>
-    public void Begin(long bytes) => (_windowStartMs, _windowStartBytes) = (Environment.TickCount64, bytes);
+    public void Begin(long bytes)
+    {
+        _samples.Clear();
+        _samples.Enqueue((Environment.TickCount64, bytes));
+    }
 
     /// <summary>After bytes have come.</summary>
     /// <param name="bytes">All that the file holds now.</param>
-    /// <exception cref="TimeoutException">The window that has just ended brought too little.</exception>
+    /// <exception cref="TimeoutException">The last window, however it is placed, brought too little.</exception>
     public void Note(long bytes)
     {
-        var elapsed = Environment.TickCount64 - _windowStartMs;
-        if (elapsed < SpeedWindow.TotalMilliseconds)
-            return;
+        var (now, window) = (Environment.TickCount64, (long)SpeedWindow.TotalMilliseconds);
+        if (now - _samples.Last().Ms >= SAMPLE_INTERVAL_MS)
+            _samples.Enqueue((now, bytes));
+        while (_samples.Count > 1 && now - _samples.ElementAt(1).Ms >= window)
+            _samples.Dequeue();
 
-        var came = bytes - _windowStartBytes;
-        if (came < MIN_BYTES_PER_SECOND * elapsed / 1000)
+        var (since, before) = _samples.Peek();
+        var elapsed = now - since;
+        var came = bytes - before;
+        if (elapsed >= window && came < MIN_BYTES_PER_SECOND * elapsed / 1000)
         {
             throw new TimeoutException(
                 $"{STALLED} [{_url}]: {came} bytes in {elapsed / 1000.0:0.#} s, under {MIN_BYTES_PER_SECOND} a second");
         }
-
-        (_windowStartMs, _windowStartBytes) = (Environment.TickCount64, bytes);
     }
 
     public void Dispose() => _silence.Dispose();
