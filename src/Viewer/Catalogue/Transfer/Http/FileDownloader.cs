@@ -204,10 +204,12 @@ public sealed class FileDownloader
     /// <param name="end">No byte beyond it is written.</param>
     private void Copy(Stream body, FileStream file, long fileSize, long end, CancellationToken token)
     {
-        // Each block goes to the disk while the next one comes from the network, which would otherwise wait for it.
         // No larger than the file needs: each download has a thread of its own, so a pooled buffer seldom comes back
         // to the next one, and thousands of small files would each take half a megabyte of the large-object heap.
         var blockBytes = (int)Math.Clamp(fileSize - file.Position, 1, _readBufferBytes);
+
+        // Two, so that each block goes to the disk while the next one comes from the network: one after the other,
+        // the network would wait for the disk.
         byte[][] buffers = [ArrayPool<byte>.Shared.Rent(blockBytes), ArrayPool<byte>.Shared.Rent(blockBytes)];
         var writing = Task.CompletedTask;
         try
