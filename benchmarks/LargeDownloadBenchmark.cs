@@ -1,10 +1,9 @@
 using System.Diagnostics;
-using System.Net;
 using VrViewer.Catalogue;
 
 namespace VrViewer.Benchmarks;
 
-/// <summary>One large file from a loopback server to disk, beside curl.</summary>
+/// <summary>One large file from nginx to disk, beside curl, with nothing else of the viewer running.</summary>
 internal sealed class LargeDownloadBenchmark : IBenchmark
 {
     private const int MIB = 1024 * 1024;
@@ -13,16 +12,17 @@ internal sealed class LargeDownloadBenchmark : IBenchmark
 
     public IEnumerable<Figure> Measure()
     {
-        using var server = new LoopbackHttpServer();
-        using var headset = new Headset();
+        using var folder = new TempFolder();
         var block = Cryptor.GenerateRandomBytes(MIB);
-        server.Route("/content/film", exchange =>
+        using (var film = File.Create(Path.Combine(Directory.CreateDirectory(folder["content"]).FullName, "film")))
         {
-            exchange.SendHead(HttpStatusCode.OK, $"Content-Length: {SIZE}");
-            for (long sent = 0; sent < SIZE; sent += MIB)
-                exchange.Connection.Write(block);
-        });
-        Settings.serverUrl = server.Url;
+            for (long written = 0; written < SIZE; written += MIB)
+                film.Write(block);
+        }
+
+        using var server = new NginxServer(folder.Root);
+        using var headset = new Headset();
+        Settings.serverUrl = NginxServer.Url;
         var file = new ContentFile { uri = "film", size = SIZE };
         var memoryBefore = Environment.WorkingSet;
         var memoryPeak = memoryBefore;
@@ -30,7 +30,7 @@ internal sealed class LargeDownloadBenchmark : IBenchmark
         var rounds = Enumerable.Range(0, ROUNDS).Select(_ => (Ours: Time(Download), Peer: Time(Curl))).ToList();
         return
         [
-            Figure.Ratio("Download of 1 GiB, against curl", rounds.Min(r =>
+            Figure.Ratio("Download of 1 GiB from nginx, against curl", rounds.Min(r =>
                 r.Ours), rounds.Min(r => r.Peer), "s", 1.25),
             new("Memory added by that download", (double)(memoryPeak - memoryBefore) / MIB, 64, "MiB"),
         ];
@@ -53,6 +53,10 @@ internal sealed class LargeDownloadBenchmark : IBenchmark
         double Time(Action fetch)
         {
             Cache.DeleteContentFile(file.uri);
+
+            // What the last round left for the disk to write would slow this one.
+            using (var sync = Process.Start("sync"))
+                sync.WaitForExit();
             var watch = Stopwatch.StartNew();
             fetch();
             return file.existsInCache ? watch.Elapsed.TotalSeconds : throw new IOException("The file did not arrive.");

@@ -20,6 +20,27 @@ public sealed class DownloadTests : TransferRig
         Assert.Equal(Bytes(1000), Cached("a/film"));
     }
 
+    [Fact]
+    public void AFileOfManyBlocksArrivesWholeAndItsProgressNeverRunsAheadOfTheDisk()
+    {
+        var file = Served("a/film", (3 << 20) + 123);
+        var partial = Cache.PartialFilePath(file.uri!);
+        var (ends, ahead, last) = (new Recording<string>(), new Recording<(long, long)>(), 0L);
+        ContentServer.DownloadFile(file, true, true)
+            .OnProgress((_, cur, _) =>
+            {
+                if (cur > new FileInfo(partial).Length)
+                    ahead.Add((cur, new FileInfo(partial).Length));
+                last = cur;
+            })
+            .OnComplete((success, _, data) => ends.Add(success ? "done" : data));
+
+        Assert.Equal("done", EndOf(ends));
+        Assert.Equal(Bytes((3 << 20) + 123), Cached("a/film"));
+        Assert.Empty(ahead);
+        Assert.Equal(file.size, last);
+    }
+
     [Theory]
     [InlineData(HttpStatusCode.OK)]
     [InlineData(HttpStatusCode.RequestedRangeNotSatisfiable)]

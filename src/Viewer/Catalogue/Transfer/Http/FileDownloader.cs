@@ -14,7 +14,9 @@ public sealed class FileDownloader
 {
     internal const string CONNECTION_RESET = "Connection reset";
     internal const string LONGER_THAN_STATED = "The server sends more bytes than the file is stated to have";
-    private const int WRITE_BUFFER_BYTES = 8 * 1024;
+
+    // None: each block is written whole as it comes, and a buffer in between would only hold back the progress.
+    private const int WRITE_BUFFER_BYTES = 0;
     private const int ABORT_WAIT_MS = 500;
     private const int SPEED_INTERVAL_MS = 1000;
     private const float BYTES_PER_MIB = 1024 * 1024;
@@ -206,31 +208,65 @@ public sealed class FileDownloader
     {
         // No larger than the file needs: each download has a thread of its own, so a pooled buffer seldom comes back
         // to the next one, and thousands of small files would each take half a megabyte of the large-object heap.
-        var buffer = ArrayPool<byte>.Shared.Rent((int)Math.Clamp(fileSize - file.Position, 1, _readBufferBytes));
+        var blockBytes = (int)Math.Clamp(fileSize - file.Position, 1, _readBufferBytes);
+
+        // Two, so that each block goes to the disk while the next one comes from the network: one after the other,
+        // the network would wait for the disk.
+        byte[][] buffers = [ArrayPool<byte>.Shared.Rent(blockBytes), ArrayPool<byte>.Shared.Rent(blockBytes)];
+        var writing = Task.CompletedTask;
         try
         {
-            var totalReadPrev = file.Position;
+            var (received, written) = (file.Position, file.Position);
+            var (writingBytes, totalReadPrev) = (0, written);
             var stopwatch = Stopwatch.StartNew();
-            watch.Begin(file.Position);
-            while (file.Position < end
-                && ReadBlock(body, buffer.AsMemory(0, (int)Math.Min(buffer.Length, end - file.Position)), watch, token)
-                    is > 0 and var count)
+            watch.Begin(received);
+            for (var turn = 0;
+                received < end
+                && ReadBlock(body, buffers[turn].AsMemory(0, (int)Math.Min(blockBytes, end - received)), watch, token)
+                    is > 0 and var count;
+                turn ^= 1)
             {
-                file.Write(buffer, 0, count);
-                token.ThrowIfCancellationRequested();
-                watch.Note(file.Position);
-                onProgress?.Invoke(fileSize, file.Position);
-                if (stopwatch.ElapsedMilliseconds < SPEED_INTERVAL_MS)
-                    continue;
+                received += count;
+                watch.Note(received);
+                Written();
+                (writing, writingBytes) = (file.WriteAsync(buffers[turn], 0, count, token), count);
+            }
 
-                Events.DownloadSpeed.Send((file.Position - totalReadPrev) / BYTES_PER_MIB);
-                totalReadPrev = file.Position;
+            Written();
+
+            // Waits for the block being written, then tells how far the file has come.
+            void Written()
+            {
+                writing.GetAwaiter().GetResult();
+                token.ThrowIfCancellationRequested();
+                if (writingBytes == 0)
+                    return;
+
+                written += writingBytes;
+                writingBytes = 0;
+                onProgress?.Invoke(fileSize, written);
+                if (stopwatch.ElapsedMilliseconds < SPEED_INTERVAL_MS)
+                    return;
+
+                Events.DownloadSpeed.Send((written - totalReadPrev) / BYTES_PER_MIB);
+                totalReadPrev = written;
                 stopwatch.Restart();
             }
         }
         finally
         {
-            ArrayPool<byte>.Shared.Return(buffer);
+            // The file is closed once this returns, and the buffers may go to another download.
+            try
+            {
+                writing.Wait(CancellationToken.None);
+            }
+            catch (Exception)
+            {
+                // Already reported through the loop, or overtaken by the failure that ends it.
+            }
+
+            foreach (var buffer in buffers)
+                ArrayPool<byte>.Shared.Return(buffer);
         }
     }
 
