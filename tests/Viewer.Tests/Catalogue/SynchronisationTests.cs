@@ -52,9 +52,9 @@ public sealed class SynchronisationTests : TransferRig
     [InlineData("content.json.tmp")]
     [InlineData("~temp")]
     [InlineData("~temp/x")]
-    [InlineData("a//file")]
-    [InlineData("a/./file")]
-    [InlineData("a/file/")]
+    [InlineData("a/../~temp/x")]
+    [InlineData("b/../content.json")]
+    [InlineData("a/../../file")]
     [InlineData("/a/file")]
     public void AFileWithoutAPlaceOfItsOwnFailsThePlan(string uri)
     {
@@ -66,6 +66,30 @@ public sealed class SynchronisationTests : TransferRig
         Assert.StartsWith("[", Cache.ReadContentCacheFile());
         Assert.DoesNotContain($"/content/{uri.TrimStart('/')}", server.RequestedPaths);
         Assert.Equal(["Ошибка сервера!\n\nИмя файла в каталоге недопустимо."], messages);
+    }
+
+    [Theory]
+    [InlineData("a//film", "a/film")]
+    [InlineData("./a/film/", "a/film")]
+    [InlineData("a/../b/./film", "b/film")]
+    public void AUriIsTakenAsThePlaceItResolvesTo(string uri, string place)
+    {
+        Served(place, 10);
+        Publish(new ContentFile { uri = uri, size = 10 });
+
+        AssertStatuses(Synchronizing, Synchronized);
+        Assert.Equal([$"/content/{place}"], server.RequestedPaths.Skip(2));
+        Events.Client.ClearContent.Send(false);
+        Assert.Equal(Bytes(10), Cached(place));
+    }
+
+    [Fact]
+    public void ANameWithoutAnEscapedFormNamesNoPlace()
+    {
+        // Escaping would give it the name of a file with U+FFFD in its place.
+        Assert.Equal("", Cache.ContentFilePath("a/half of a pair \uD800"));
+        Assert.Equal("", Cache.ContentFilePath("a/\uDC00\uD800"));
+        Assert.Equal("a/\U0001F3A5", Cache.PlaceOf("a/\U0001F3A5"));
     }
 
     [Fact]
@@ -205,7 +229,7 @@ public sealed class SynchronisationTests : TransferRig
 
     [Theory]
     [InlineData("../logs/1")]
-    [InlineData("./a/1")]
+    [InlineData("a/../../logs/1")]
     [InlineData("/a/1")]
     public void ClearingAnItemNeverReachesBeyondItsFolder(string uri)
     {

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Security.Cryptography;
 using System.Text;
 
@@ -15,7 +16,7 @@ public static partial class Cache
     private const string PARTIALS_DIR = "downloads";
     private const int PARTIAL_NAME_LENGTH = 32;
 
-    // Besides the separator: no two uris may name one file, and none may name a file outside an item's folder.
+    // Whatever the platform takes for a separator parts names too, so that a name never hides a folder.
     private static readonly char[] _separators = ['/', Path.DirectorySeparatorChar, Path.AltDirectorySeparatorChar];
 
     private static string? _dataPath;
@@ -34,12 +35,48 @@ public static partial class Cache
     public static string DataFilePath(string uri) => $"{dataPath}/{uri}";
 
     /// <summary>
-    /// Where a catalogue file lies: in the content folder, under a name that only its own uri gives. The files of the
-    /// cache itself (the stores' files, the temporary folder and the partial downloads in it) lie where no uri leads.
+    /// Where a catalogue file lies: in the content folder, at the place its uri resolves to. The files of the cache
+    /// itself (the stores' files, the temporary folder and the partial downloads in it) lie where no uri leads.
     /// </summary>
     /// <returns>Empty for an empty uri, and for one that names no place of its own.</returns>
     public static string ContentFilePath(string? uri) =>
-        IsContentFileUri(uri) ? Path.Join(ContentPath, uri) : "";
+        PlaceOf(uri) is { } place ? Path.Join(ContentPath, place) : "";
+
+    /// <summary>
+    /// The place in the content folder that a uri names, as a uri of its own: its names joined by "/", where an empty
+    /// name and "." stand for nothing and ".." takes back the name before it. One place has one such uri.
+    /// </summary>
+    /// <returns>
+    /// Null for a uri that leads out of the content folder, or into the temporary folder, or onto a store's file (or
+    /// its draft or partial download), and for one that holds what has no escaped form.
+    /// </returns>
+    public static string? PlaceOf(string? uri)
+    {
+        if (string.IsNullOrEmpty(uri) || uri.Contains('\0') || _separators.Contains(uri[0]) || !IsWellFormed(uri))
+            return null;
+
+        List<string> names = [];
+        foreach (var name in uri.Split(_separators))
+        {
+            if (name == "..")
+            {
+                if (names.Count == 0)
+                    return null;
+                names.RemoveAt(names.Count - 1);
+            }
+            else if (name is not ("" or "."))
+            {
+                names.Add(name);
+            }
+        }
+
+        return names.Count > 0 && names[0] != TEMP_DIR && (names.Count > 1 || !IsServiceName(names[0]))
+            ? string.Join('/', names)
+            : null;
+    }
+
+    /// <summary>The item's folder that the file lies in; null for a uri that names no place.</summary>
+    public static string? FolderOf(string? uri) => PlaceOf(uri)?.Split('/')[0];
 
     /// <summary>One of the stores' own files, lying directly in the content folder.</summary>
     /// <returns>Empty for a name that leads anywhere else.</returns>
@@ -58,7 +95,8 @@ public static partial class Cache
     /// </summary>
     public static string PartialFilePath(string uri)
     {
-        var name = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(uri)))[..PARTIAL_NAME_LENGTH];
+        var place = PlaceOf(uri) ?? uri;
+        var name = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(place)))[..PARTIAL_NAME_LENGTH];
         return Path.Join(TempPath, PARTIALS_DIR, name.ToLowerInvariant());
     }
 
@@ -68,25 +106,24 @@ public static partial class Cache
         return string.IsNullOrEmpty(file) ? "" : Path.Combine(TempPath, file);
     }
 
-    /// <summary>
-    /// Names joined by "/", none of them empty, "." or "..", the first not the temporary folder; a lone name not that
-    /// of a store's file, nor of its draft or its partial download. Names are taken as they are: a uri never reaches a
-    /// file under another uri's name.
-    /// </summary>
-    public static bool IsContentFileUri(string? uri)
-    {
-        if (string.IsNullOrEmpty(uri) || uri.Contains('\0'))
-            return false;
-
-        var names = uri.Split(_separators);
-        return names[0] != TEMP_DIR
-            && names.All(name => name is { Length: > 0 } and not "." and not "..")
-            && (names.Length > 1 || !IsServiceName(uri));
-    }
+    public static bool IsContentFileUri(string? uri) => PlaceOf(uri) is not null;
 
     /// <summary>A store's file, its draft, or its partial download with what is kept beside it.</summary>
     private static bool IsServiceName(string name) =>
         _serviceFiles.Any(file => name == file || name.StartsWith(file + ".", StringComparison.Ordinal));
+
+    /// <summary>No half of a surrogate pair stands alone: escaping would turn it into another character.</summary>
+    private static bool IsWellFormed(string text)
+    {
+        var length = 0;
+        for (var at = 0; at < text.Length; at += length)
+        {
+            if (Rune.DecodeFromUtf16(text.AsSpan(at), out _, out length) != OperationStatus.Done)
+                return false;
+        }
+
+        return true;
+    }
 
     /// <summary>Creates the folder in which the file is to lie.</summary>
     public static void CreateDirs(string? uri)
@@ -136,11 +173,9 @@ public static partial class Cache
     /// <summary>Deletes the folder of the item's first file.</summary>
     public static void ClearContentItem(ContentItem contentItem)
     {
-        var uri = contentItem.files.FirstOrDefault()?.uri;
-        if (!IsContentFileUri(uri))
+        if (FolderOf(contentItem.files.FirstOrDefault()?.uri) is not { } folder)
             return;
 
-        var folder = uri!.Split('/')[0];
         var path = Path.Join(ContentPath, folder);
         if (!Directory.Exists(path))
             return;

@@ -169,7 +169,7 @@ public static partial class PlaylistDB
 
             // A quiz's or a slideshow's files are those of the items it refers to, which come here in turn.
             if (item.CompositeData is null)
-                used.UnionWith(item.files.Select(file => file.uri?.Split('/')[0] ?? ""));
+                used.UnionWith(item.files.Select(file => Cache.FolderOf(file.uri) ?? ""));
             foreach (var inner in item.ReferencedItems)
                 pending.Push(inner);
         }

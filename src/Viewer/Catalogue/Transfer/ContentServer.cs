@@ -20,9 +20,15 @@ public static partial class ContentServer
     private static readonly List<ContentServerRequest> _reserved = [];
     private static int _sequentialInProgress;
 
-    /// <summary>Each name of the uri is escaped, so that the server gets the very names of the catalogue.</summary>
-    public static string ContentUrl(string? uri) =>
-        $"{Settings.serverUrl}/content/{string.Join('/', (uri ?? "").Split('/').Select(Uri.EscapeDataString))}";
+    /// <summary>
+    /// The file at the place that the uri names, each name escaped, so that the server gets the very names of the
+    /// catalogue. A uri that names no place stays as it is, for the log.
+    /// </summary>
+    public static string ContentUrl(string? uri)
+    {
+        var names = (Cache.PlaceOf(uri) ?? uri ?? "").Split('/');
+        return $"{Settings.serverUrl}/content/{string.Join('/', names.Select(Uri.EscapeDataString))}";
+    }
 
     /// <summary>
     /// Brings a content file into the cache, or joins the transfer that already does. A file that is there, or that has
