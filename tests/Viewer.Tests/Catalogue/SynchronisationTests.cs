@@ -220,11 +220,42 @@ public sealed class SynchronisationTests : TransferRig
 
         PlaylistDB.LoadJson(PLAYLISTS, preview: false, sendEvent: false);
         Events.Client.ClearContent.Send(false);
-        Assert.Equal(["used"], Folders());
+        Assert.Equal(["used", "~temp"], Folders());
 
         Events.Client.ClearContent.Send(true);
         Assert.Empty(Folders());
         Assert.True(File.Exists(Cache.contentCachePath));
+    }
+
+    [Fact]
+    public void ClearingExtraContentLetsADownloadUnderWayEnd()
+    {
+        var progress = headset.Record(Events.Client.ContentDownloadingProgress);
+        Publish(Stalled("a/1", 1000, out var release));
+        headset.StepUntil("half the file", () => progress.Contains(0.5f));
+        Events.Client.ClearContent.Send(false);
+        release();
+
+        AssertStatuses(Synchronizing, Synchronized);
+        Assert.Equal(Bytes(1000), Cached("a/1"));
+    }
+
+    [Fact]
+    public void ClearingExtraContentKeepsThePartialDownloadsOfUsedFilesAlone()
+    {
+        server.Truncate("/content/a/p", Bytes(1000), at: 400);
+        Publish(new ContentFile { uri = "a/p", size = 1000 });
+        AssertStatuses(Synchronizing, SynchronizationFailed);
+        PutPartial("gone/1", Bytes(10));
+        File.WriteAllBytes(Cache.TempFilePath("scratch"), Bytes(10));
+
+        Events.Client.ClearContent.Send(false);
+
+        Assert.Equal(400, new FileInfo(Cache.PartialFilePath("a/p")).Length);
+        Assert.Equal(
+            [Path.GetFileName(Cache.PartialFilePath("a/p"))],
+            Directory.GetFiles(Path.GetDirectoryName(Cache.PartialFilePath("a/p"))!).Select(Path.GetFileName));
+        Assert.False(File.Exists(Cache.TempFilePath("scratch")));
     }
 
     [Theory]

@@ -185,11 +185,17 @@ public static partial class Cache
         Directory.Delete(path, recursive: true);
     }
 
-    public static void ClearExtraContent(IEnumerable<string> usedDirs)
+    /// <summary>
+    /// Deletes the folders that no item uses, and what the temporary folder holds but the partial downloads of the
+    /// files still used and those of downloads under way.
+    /// </summary>
+    /// <param name="usedFiles">The uris of the files that the items use.</param>
+    public static void ClearExtraContent(IEnumerable<string> usedDirs, IEnumerable<string?> usedFiles)
     {
         if (Log.canInfo)
             Log.Info("[Cache] Clear extra content");
-        DeleteFoldersExcept([.. usedDirs]);
+        DeleteFoldersExcept([.. usedDirs, TEMP_DIR]);
+        ClearTempFolderExcept([.. usedFiles.Where(IsContentFileUri).Select(uri => PartialFilePath(uri!))]);
     }
 
     public static void ErrorFileSave(string path, string error) =>
@@ -223,6 +229,34 @@ public static partial class Cache
         catch (DirectoryNotFoundException)
         {
             return 0;
+        }
+    }
+
+    private static void ClearTempFolderExcept(HashSet<string> partials)
+    {
+        var temp = new DirectoryInfo(TempPath);
+        if (!temp.Exists)
+            return;
+
+        foreach (var entry in temp.EnumerateFileSystemInfos())
+        {
+            if (entry is DirectoryInfo { Name: PARTIALS_DIR } folder)
+            {
+                foreach (var file in folder.EnumerateFiles())
+                {
+                    var partial = PartialFile.PartialOf(file.FullName);
+                    if (!partials.Contains(partial) && !PartialFile.IsClaimed(partial))
+                        file.Delete();
+                }
+            }
+            else if (entry is DirectoryInfo other)
+            {
+                other.Delete(recursive: true);
+            }
+            else
+            {
+                entry.Delete();
+            }
         }
     }
 
