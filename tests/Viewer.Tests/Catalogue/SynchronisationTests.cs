@@ -106,6 +106,24 @@ public sealed class SynchronisationTests : TransferRig
         Assert.Equal(Bytes(1000), Cached("a/p"));
     }
 
+    [Fact]
+    public void AnEarlierVersionsPartialFilesAreResumedOrRemoved()
+    {
+        var sizes = headset.Record(Events.Client.ContentSize);
+        PutInCache("a/whole", Bytes(1000));
+        PutInCache("a/whole.tmp", Bytes(400));
+        PutInCache("a/half.tmp", Bytes(1000)[..400]);
+
+        Publish(Served("a/whole", 1000), Served("a/half", 1000));
+
+        AssertStatuses(Synchronizing, Synchronized);
+        Assert.Equal(400, server.Requests.Single(request => request.Path == "/content/a/half").RangeStart);
+        Assert.Equal(Bytes(1000), Cached("a/half"));
+        Assert.Equal(
+            ["half", "whole"], Directory.GetFiles(Cache.DataFilePath("content/a")).Select(Path.GetFileName).Order());
+        Assert.Equal([2000 + Cached("content.json").Length + PLAYLISTS.Length], sizes);
+    }
+
     [Theory]
     [InlineData(1L << 62, 1L << 62)]
     [InlineData(long.MaxValue, 1)]

@@ -16,6 +16,9 @@ public static partial class Cache
     private const string PARTIALS_DIR = "downloads";
     private const int PARTIAL_NAME_LENGTH = 32;
 
+    // An earlier version gathered a download's bytes beside its file, under this suffix.
+    private const string OLD_PARTIAL_SUFFIX = ".tmp";
+
     // Whatever the platform takes for a separator parts names too, so that a name never hides a folder.
     private static readonly char[] _separators = ['/', Path.DirectorySeparatorChar, Path.AltDirectorySeparatorChar];
 
@@ -98,6 +101,41 @@ public static partial class Cache
         var place = PlaceOf(uri) ?? uri;
         var name = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(place)))[..PARTIAL_NAME_LENGTH];
         return Path.Join(TempPath, PARTIALS_DIR, name.ToLowerInvariant());
+    }
+
+    /// <summary>
+    /// Takes in what an earlier version of this program left of the file's download, beside the file itself: the file
+    /// resumes from it when it still needs it, and it goes when it does not. Any thread.
+    /// </summary>
+    /// <param name="named">The places of the files that the playlists name: one of those is never taken.</param>
+    internal static void TakeOverOldPartial(ContentFile file, IReadOnlySet<string> named)
+    {
+        if (PlaceOf(file.uri) is not { } place || named.Contains(place + OLD_PARTIAL_SUFFIX))
+            return;
+
+        var old = Path.Join(ContentPath, place + OLD_PARTIAL_SUFFIX);
+        if (new FileInfo(old) is not { Exists: true } found)
+            return;
+
+        var partial = PartialFilePath(place);
+        if (found.Length >= file.size || ContentFileExists(file) || File.Exists(partial)
+            || PartialFile.IsClaimed(partial))
+        {
+            Delete(old);
+            return;
+        }
+
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(partial)!);
+            File.Move(old, partial);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            // It stays, and the file is downloaded from its beginning.
+            if (Log.canWarning)
+                Log.Warning($"[Cache] Partial file [{old}] kept [{exception.Message}]");
+        }
     }
 
     public static string TempFilePath(string? file)

@@ -107,6 +107,14 @@ internal sealed class DownloadPlan
                 }
             }
 
+            var named = _files
+                .SelectMany(pair => pair.Item?.files.Append(pair.File) ?? [pair.File])
+                .Select(file => Cache.PlaceOf(file.uri))
+                .OfType<string>()
+                .ToHashSet();
+            foreach (var (_, file) in _files)
+                Cache.TakeOverOldPartial(file, named);
+
             _missing = _files.Select(pair => pair.File).Where(file => !file.existsInCache).ToList();
             _pending = _missing.Count;
             _total = ContentDB.GetFilesSize(_missing);
