@@ -1,17 +1,11 @@
-using Newtonsoft.Json;
 using VrViewer.Catalogue;
 using static VrViewer.Foundation.PlayerStatus;
 
 namespace VrViewer.Tests;
 
-public sealed class SynchronisationTests : TransferRig
+public sealed class SynchronisationTests : SynchronisationRig
 {
     private const string DEEP = "100,000 levels of nesting";
-    private const string PLAYLISTS = """[{"id":1,"content":[{"id":1,"playlist_id":1,"visual_id":1}]}]""";
-
-    private readonly Recording<PlayerStatus> _statuses;
-
-    public SynchronisationTests() => _statuses = headset.Record(Events.Client.Status);
 
     [Fact]
     public void DownloadsWhatIsMissingAndReportsOnce()
@@ -289,33 +283,4 @@ public sealed class SynchronisationTests : TransferRig
 
     private static IEnumerable<string> Folders() => new DirectoryInfo(Cache.DataFilePath("content"))
         .GetDirectories().Select(folder => folder.Name).Order(StringComparer.Ordinal);
-
-    private static ContentItem Album(params ContentFile[] files)
-    {
-        var item = new ContentItem(ContentType.Audio) { id = 1 };
-        item.name.SetCurLang("Альбом");
-        item.audio!.files.AddRange(files);
-        return item;
-    }
-
-    private void Publish(params ContentFile[] files)
-    {
-        server.Serve("/content.json", JsonConvert.SerializeObject(new[] { Album(files) }));
-        server.Serve("/playlists.json", PLAYLISTS);
-        Settings.playlistsFileUrl = $"{server.Url}/playlists.json";
-        ContentDB.LoadFromUrl($"{server.Url}/content.json");
-    }
-
-    private void WaitUntilUnderWay(string uri)
-    {
-        var line = $"[ContentServer] Download file [{server.Url}/content/{uri}]";
-        headset.StepUntil("the file on its way", () => headset.Log.Has(line));
-    }
-
-    private void AssertStatuses(params PlayerStatus[] expected)
-    {
-        headset.StepUntil("the statuses are reported", () => _statuses.Count >= expected.Length);
-        headset.Step(3);
-        Assert.Equal(expected, _statuses);
-    }
 }

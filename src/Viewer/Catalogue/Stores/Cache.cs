@@ -16,6 +16,9 @@ public static partial class Cache
     private const string PARTIALS_DIR = "downloads";
     private const int PARTIAL_NAME_LENGTH = 32;
 
+    // Kept free for the stores' files and the log, whatever a download takes.
+    private const long ROOM_TO_SPARE = 8 << 20;
+
     // An earlier version gathered a download's bytes beside its file, under this suffix.
     private const string OLD_PARTIAL_SUFFIX = ".tmp";
 
@@ -101,6 +104,16 @@ public static partial class Cache
         var place = PlaceOf(uri) ?? uri;
         var name = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(place)))[..PARTIAL_NAME_LENGTH];
         return Path.Join(TempPath, PARTIALS_DIR, name.ToLowerInvariant());
+    }
+
+    /// <summary>Whether the rest of a file fits on the device, with room to spare. Any thread.</summary>
+    /// <param name="partialFile">What the device holds of it already.</param>
+    /// <param name="free">The bytes free on the device.</param>
+    public static bool HasRoomFor(string partialFile, long size, out long free)
+    {
+        var held = new FileInfo(partialFile) is { Exists: true } file ? file.Length : 0;
+        free = new DriveInfo(Path.GetDirectoryName(partialFile)!).AvailableFreeSpace;
+        return size - held <= free - ROOM_TO_SPARE;
     }
 
     /// <summary>

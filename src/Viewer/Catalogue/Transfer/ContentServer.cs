@@ -109,6 +109,7 @@ public static partial class ContentServer
             ApiStatus.PHONE_NOT_CONFIRMED or ApiStatus.ALREADY_EXISTS or ApiStatus.LOGIN_FAILED => ("", null),
             _ when error == HttpTransport.COULD_NOT_SEND =>
                 ("Ошибка подключения к серверу!\nПроверьте наличие Интернета.", Events.NoInternet),
+            _ when FailureWording.IsLocal(error) => ($"Ошибка сохранения файла!\n\n{detail}", null),
             _ => ($"Ошибка сервера!\n\n{detail}", (SmartEvent?)null),
         };
         if (message == "")
@@ -206,6 +207,15 @@ public static partial class ContentServer
             Cache.CreateDirs(uri);
             var partial = Cache.PartialFilePath(uri);
             Directory.CreateDirectory(Path.GetDirectoryName(partial)!);
+            if (!Cache.HasRoomFor(partial, statedSize, out var free))
+            {
+                // What it holds could never become the file, and takes room that other files need.
+                PartialFile.Discard(partial);
+                if (Log.canError)
+                    Log.Error($"[ContentServer] File [{request.url}] of [{statedSize}] bytes does not fit in [{free}]");
+                throw new IOException(HttpTransport.DISK_FULL, HttpTransport.NO_SPACE_ERRNO);
+            }
+
             request.httpRequest.DownloadFile(request.url, path, canResume, partial, statedSize);
         });
 
@@ -233,7 +243,7 @@ public static partial class ContentServer
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            OnRequestComplete(request, CompleteStatus.Error, exception.Message);
+            OnRequestComplete(request, CompleteStatus.Error, HttpTransport.Describe(exception));
         }
     }
 

@@ -71,10 +71,13 @@ internal sealed class PartialFile : IDisposable
         file.Write(Encoding.UTF8.GetBytes(version.ToString()));
     }
 
-    public void Discard()
+    public void Discard() => Discard(_tempFile);
+
+    /// <summary>The partial file at that path, and what is kept beside it.</summary>
+    public static void Discard(string tempFile)
     {
-        DeleteIfThere(_tempFile);
-        DeleteIfThere(ValidatorFile);
+        DeleteIfThere(tempFile);
+        DeleteIfThere(tempFile + VALIDATOR_SUFFIX);
     }
 
     /// <summary>One rename, so that the target is never missing or half written.</summary>
