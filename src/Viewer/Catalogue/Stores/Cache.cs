@@ -157,6 +157,7 @@ public static partial class Cache
         return string.IsNullOrEmpty(file) ? "" : Path.Combine(TempPath, file);
     }
 
+    /// <summary>The uri names a place of its own in the content folder.</summary>
     public static bool IsContentFileUri(string? uri) => PlaceOf(uri) is not null;
 
     /// <summary>A store's file, its draft, or its partial download with what is kept beside it.</summary>

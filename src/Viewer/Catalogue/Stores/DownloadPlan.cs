@@ -94,7 +94,12 @@ internal sealed class DownloadPlan
     {
         try
         {
-            _files = [.. _planned.Where(pair => !string.IsNullOrEmpty(pair.File.uri)).DistinctBy(pair => pair.File.uri)];
+            _files =
+            [
+                .. _planned
+                    .Where(pair => !string.IsNullOrEmpty(pair.File.uri))
+                    .DistinctBy(pair => Cache.PlaceOf(pair.File.uri) ?? pair.File.uri),
+            ];
             long all = 0;
             foreach (var (item, file) in _files)
             {
