@@ -78,9 +78,10 @@ public sealed class FullDiskTests : SynchronisationRig
 
     private static void Mount(string path)
     {
-        // Nobody else may see it, nor be left with it should the run end early.
+        // Nobody else may see it, nor be left with it should the run end early: so not in the namespace of the
+        // process that started the tests.
         if (Link($"{ParentId()}") is not { Length: > 0 } parents || parents == Link("self"))
-            throw new InvalidOperationException("The tests must run in a mount namespace of their own.");
+            throw new InvalidOperationException("These tests mount a file system: run them through scripts/isolated.");
         ChildProcess.Run("mount", "-t", "tmpfs", "-o", "size=24m", "tmpfs", path);
     }
 
