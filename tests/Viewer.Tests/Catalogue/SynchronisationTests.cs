@@ -1,17 +1,11 @@
-using Newtonsoft.Json;
 using VrViewer.Catalogue;
 using static VrViewer.Foundation.PlayerStatus;
 
 namespace VrViewer.Tests;
 
-public sealed class SynchronisationTests : TransferRig
+public sealed class SynchronisationTests : SynchronisationRig
 {
     private const string DEEP = "100,000 levels of nesting";
-    private const string PLAYLISTS = """[{"id":1,"content":[{"id":1,"playlist_id":1,"visual_id":1}]}]""";
-
-    private readonly Recording<PlayerStatus> _statuses;
-
-    public SynchronisationTests() => _statuses = headset.Record(Events.Client.Status);
 
     [Fact]
     public void DownloadsWhatIsMissingAndReportsOnce()
@@ -52,9 +46,9 @@ public sealed class SynchronisationTests : TransferRig
     [InlineData("content.json.tmp")]
     [InlineData("~temp")]
     [InlineData("~temp/x")]
-    [InlineData("a//file")]
-    [InlineData("a/./file")]
-    [InlineData("a/file/")]
+    [InlineData("a/../~temp/x")]
+    [InlineData("b/../content.json")]
+    [InlineData("a/../../file")]
     [InlineData("/a/file")]
     public void AFileWithoutAPlaceOfItsOwnFailsThePlan(string uri)
     {
@@ -66,6 +60,30 @@ public sealed class SynchronisationTests : TransferRig
         Assert.StartsWith("[", Cache.ReadContentCacheFile());
         Assert.DoesNotContain($"/content/{uri.TrimStart('/')}", server.RequestedPaths);
         Assert.Equal(["Ошибка сервера!\n\nИмя файла в каталоге недопустимо."], messages);
+    }
+
+    [Theory]
+    [InlineData("a//film", "a/film")]
+    [InlineData("./a/film/", "a/film")]
+    [InlineData("a/../b/./film", "b/film")]
+    public void AUriIsTakenAsThePlaceItResolvesTo(string uri, string place)
+    {
+        Served(place, 10);
+        Publish(new ContentFile { uri = uri, size = 10 });
+
+        AssertStatuses(Synchronizing, Synchronized);
+        Assert.Equal([$"/content/{place}"], server.RequestedPaths.Skip(2));
+        Events.Client.ClearContent.Send(false);
+        Assert.Equal(Bytes(10), Cached(place));
+    }
+
+    [Fact]
+    public void ANameWithoutAnEscapedFormNamesNoPlace()
+    {
+        // Escaping would give it the name of a file with U+FFFD in its place.
+        Assert.Equal("", Cache.ContentFilePath("a/half of a pair \uD800"));
+        Assert.Equal("", Cache.ContentFilePath("a/\uDC00\uD800"));
+        Assert.Equal("a/\U0001F3A5", Cache.PlaceOf("a/\U0001F3A5"));
     }
 
     [Fact]
@@ -80,6 +98,24 @@ public sealed class SynchronisationTests : TransferRig
         AssertStatuses(Synchronizing, Synchronized);
         Assert.Equal(Bytes(600), Cached("a/p.tmp"));
         Assert.Equal(Bytes(1000), Cached("a/p"));
+    }
+
+    [Fact]
+    public void AnEarlierVersionsPartialFilesAreResumedOrRemoved()
+    {
+        var sizes = headset.Record(Events.Client.ContentSize);
+        PutInCache("a/whole", Bytes(1000));
+        PutInCache("a/whole.tmp", Bytes(400));
+        PutInCache("a/half.tmp", Bytes(1000)[..400]);
+
+        Publish(Served("a/whole", 1000), Served("a/half", 1000));
+
+        AssertStatuses(Synchronizing, Synchronized);
+        Assert.Equal(400, server.Requests.Single(request => request.Path == "/content/a/half").RangeStart);
+        Assert.Equal(Bytes(1000), Cached("a/half"));
+        Assert.Equal(
+            ["half", "whole"], Directory.GetFiles(Cache.DataFilePath("content/a")).Select(Path.GetFileName).Order());
+        Assert.Equal([2000 + Cached("content.json").Length + PLAYLISTS.Length], sizes);
     }
 
     [Theory]
@@ -196,16 +232,47 @@ public sealed class SynchronisationTests : TransferRig
 
         PlaylistDB.LoadJson(PLAYLISTS, preview: false, sendEvent: false);
         Events.Client.ClearContent.Send(false);
-        Assert.Equal(["used"], Folders());
+        Assert.Equal(["used", "~temp"], Folders());
 
         Events.Client.ClearContent.Send(true);
         Assert.Empty(Folders());
         Assert.True(File.Exists(Cache.contentCachePath));
     }
 
+    [Fact]
+    public void ClearingExtraContentLetsADownloadUnderWayEnd()
+    {
+        var progress = headset.Record(Events.Client.ContentDownloadingProgress);
+        Publish(Stalled("a/1", 1000, out var release));
+        headset.StepUntil("half the file", () => progress.Contains(0.5f));
+        Events.Client.ClearContent.Send(false);
+        release();
+
+        AssertStatuses(Synchronizing, Synchronized);
+        Assert.Equal(Bytes(1000), Cached("a/1"));
+    }
+
+    [Fact]
+    public void ClearingExtraContentKeepsThePartialDownloadsOfUsedFilesAlone()
+    {
+        server.Truncate("/content/a/p", Bytes(1000), at: 400);
+        Publish(new ContentFile { uri = "a/p", size = 1000 });
+        AssertStatuses(Synchronizing, SynchronizationFailed);
+        PutPartial("gone/1", Bytes(10));
+        File.WriteAllBytes(Cache.TempFilePath("scratch"), Bytes(10));
+
+        Events.Client.ClearContent.Send(false);
+
+        Assert.Equal(400, new FileInfo(Cache.PartialFilePath("a/p")).Length);
+        Assert.Equal(
+            [Path.GetFileName(Cache.PartialFilePath("a/p"))],
+            Directory.GetFiles(Path.GetDirectoryName(Cache.PartialFilePath("a/p"))!).Select(Path.GetFileName));
+        Assert.False(File.Exists(Cache.TempFilePath("scratch")));
+    }
+
     [Theory]
     [InlineData("../logs/1")]
-    [InlineData("./a/1")]
+    [InlineData("a/../../logs/1")]
     [InlineData("/a/1")]
     public void ClearingAnItemNeverReachesBeyondItsFolder(string uri)
     {
@@ -216,33 +283,4 @@ public sealed class SynchronisationTests : TransferRig
 
     private static IEnumerable<string> Folders() => new DirectoryInfo(Cache.DataFilePath("content"))
         .GetDirectories().Select(folder => folder.Name).Order(StringComparer.Ordinal);
-
-    private static ContentItem Album(params ContentFile[] files)
-    {
-        var item = new ContentItem(ContentType.Audio) { id = 1 };
-        item.name.SetCurLang("Альбом");
-        item.audio!.files.AddRange(files);
-        return item;
-    }
-
-    private void Publish(params ContentFile[] files)
-    {
-        server.Serve("/content.json", JsonConvert.SerializeObject(new[] { Album(files) }));
-        server.Serve("/playlists.json", PLAYLISTS);
-        Settings.playlistsFileUrl = $"{server.Url}/playlists.json";
-        ContentDB.LoadFromUrl($"{server.Url}/content.json");
-    }
-
-    private void WaitUntilUnderWay(string uri)
-    {
-        var line = $"[ContentServer] Download file [{server.Url}/content/{uri}]";
-        headset.StepUntil("the file on its way", () => headset.Log.Has(line));
-    }
-
-    private void AssertStatuses(params PlayerStatus[] expected)
-    {
-        headset.StepUntil("the statuses are reported", () => _statuses.Count >= expected.Length);
-        headset.Step(3);
-        Assert.Equal(expected, _statuses);
-    }
 }

@@ -7,16 +7,18 @@ namespace VrViewer.Tests;
 public abstract class TransferRig : IDisposable
 {
     protected readonly LoopbackHttpServer server = new();
-    protected readonly Headset headset = new();
+    protected readonly Headset headset;
     protected readonly Recording<string> messages;
 
-    protected TransferRig()
+    /// <param name="prepare">Changes the host before the headset starts.</param>
+    protected TransferRig(Action<HeadlessHost>? prepare = null)
     {
+        headset = new(prepare);
         Settings.serverUrl = server.Url;
         messages = headset.Record(Events.Message);
     }
 
-    public void Dispose()
+    public virtual void Dispose()
     {
         ContentWebServer.Stop();
         headset.Dispose();

@@ -8,6 +8,10 @@ public sealed class TiffImage : ITiffImage, IDisposable
     // 64 MiB of pixels.
     private const int MAX_STRIP_PIXELS = 1 << 24;
 
+    // Those that the library has reported on this thread.
+    [ThreadStatic]
+    private static int _errors;
+
     private readonly Tiff _tiff;
 
     // The library's own handler writes to standard error.
@@ -22,12 +26,20 @@ public sealed class TiffImage : ITiffImage, IDisposable
     public int[] ReadRgbaRaster(int width, int height)
     {
         var raster = Pixmap.IsSensibleSize(width, height) ? new int[width * height] : null;
-        return raster is not null && _tiff.ReadRGBAImageOriented(width, height, raster, Orientation.BOTLEFT)
+        return raster is not null
+            && Reads(() => _tiff.ReadRGBAImageOriented(width, height, raster, Orientation.BOTLEFT, stopOnError: true))
             ? raster
             : throw new InvalidDataException("The TIFF picture cannot be read.");
     }
 
     public void Dispose() => _tiff.Dispose();
+
+    /// <summary>The library goes on past what it cannot read, such as a strip beyond the end of the file.</summary>
+    private static bool Reads(Func<bool> read)
+    {
+        var errors = _errors;
+        return read() && _errors == errors;
+    }
 
     /// <summary>Null when its strips are too large, or it is made of tiles, or it cannot be read.</summary>
     private Pixmap? ReadByStrips(int width, int height)
@@ -41,14 +53,15 @@ public sealed class TiffImage : ITiffImage, IDisposable
         var strip = new int[rows * width];
         for (var top = 0; top < height; top += rows)
         {
-            if (!_tiff.ReadRGBAStrip(top, strip))
+            if (!Reads(() => _tiff.ReadRGBAStrip(top, strip)))
                 return null;
 
-            // Each strip comes bottom row first, and the last may be short.
+            // Each strip comes bottom row first, and the last may be short. The reducer takes the rows of one square
+            // one after another, and a square may begin in one strip and end in the next: they go in top first.
             var count = Math.Min(rows, height - top);
             var pixels = MemoryMarshal.AsBytes(strip.AsSpan());
             for (var row = 0; row < count; row++)
-                reducer.Add(top + count - 1 - row, pixels.Slice(4 * row * width, 4 * width));
+                reducer.Add(top + row, pixels.Slice(4 * (count - 1 - row) * width, 4 * width));
         }
 
         return reducer.Finish();
@@ -76,9 +89,10 @@ public sealed class TiffImage : ITiffImage, IDisposable
         }
     }
 
+    /// <summary>Counts the errors instead, on the thread that reads.</summary>
     private sealed class Silence : TiffErrorHandler
     {
-        public override void ErrorHandler(Tiff tif, string method, string format, params object[] args) { }
+        public override void ErrorHandler(Tiff tif, string method, string format, params object[] args) => _errors++;
 
         public override void WarningHandler(Tiff tif, string method, string format, params object[] args) { }
     }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Security.Cryptography;
 using System.Text;
 
@@ -15,7 +16,13 @@ public static partial class Cache
     private const string PARTIALS_DIR = "downloads";
     private const int PARTIAL_NAME_LENGTH = 32;
 
-    // Besides the separator: no two uris may name one file, and none may name a file outside an item's folder.
+    // Kept free for the stores' files and the log, whatever a download takes.
+    private const long ROOM_TO_SPARE = 8 << 20;
+
+    // An earlier version gathered a download's bytes beside its file, under this suffix.
+    private const string OLD_PARTIAL_SUFFIX = ".tmp";
+
+    // Whatever the platform takes for a separator parts names too, so that a name never hides a folder.
     private static readonly char[] _separators = ['/', Path.DirectorySeparatorChar, Path.AltDirectorySeparatorChar];
 
     private static string? _dataPath;
@@ -34,12 +41,48 @@ public static partial class Cache
     public static string DataFilePath(string uri) => $"{dataPath}/{uri}";
 
     /// <summary>
-    /// Where a catalogue file lies: in the content folder, under a name that only its own uri gives. The files of the
-    /// cache itself (the stores' files, the temporary folder and the partial downloads in it) lie where no uri leads.
+    /// Where a catalogue file lies: in the content folder, at the place its uri resolves to. The files of the cache
+    /// itself (the stores' files, the temporary folder and the partial downloads in it) lie where no uri leads.
     /// </summary>
     /// <returns>Empty for an empty uri, and for one that names no place of its own.</returns>
     public static string ContentFilePath(string? uri) =>
-        IsContentFileUri(uri) ? Path.Join(ContentPath, uri) : "";
+        PlaceOf(uri) is { } place ? Path.Join(ContentPath, place) : "";
+
+    /// <summary>
+    /// The place in the content folder that a uri names, as a uri of its own: its names joined by "/", where an empty
+    /// name and "." stand for nothing and ".." takes back the name before it. One place has one such uri.
+    /// </summary>
+    /// <returns>
+    /// Null for a uri that leads out of the content folder, or into the temporary folder, or onto a store's file (or
+    /// its draft or partial download), and for one that holds what has no escaped form.
+    /// </returns>
+    public static string? PlaceOf(string? uri)
+    {
+        if (string.IsNullOrEmpty(uri) || uri.Contains('\0') || _separators.Contains(uri[0]) || !IsWellFormed(uri))
+            return null;
+
+        List<string> names = [];
+        foreach (var name in uri.Split(_separators))
+        {
+            if (name == "..")
+            {
+                if (names.Count == 0)
+                    return null;
+                names.RemoveAt(names.Count - 1);
+            }
+            else if (name is not ("" or "."))
+            {
+                names.Add(name);
+            }
+        }
+
+        return names.Count > 0 && names[0] != TEMP_DIR && (names.Count > 1 || !IsServiceName(names[0]))
+            ? string.Join('/', names)
+            : null;
+    }
+
+    /// <summary>The item's folder that the file lies in; null for a uri that names no place.</summary>
+    public static string? FolderOf(string? uri) => PlaceOf(uri)?.Split('/')[0];
 
     /// <summary>One of the stores' own files, lying directly in the content folder.</summary>
     /// <returns>Empty for a name that leads anywhere else.</returns>
@@ -58,8 +101,54 @@ public static partial class Cache
     /// </summary>
     public static string PartialFilePath(string uri)
     {
-        var name = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(uri)))[..PARTIAL_NAME_LENGTH];
+        var place = PlaceOf(uri) ?? uri;
+        var name = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(place)))[..PARTIAL_NAME_LENGTH];
         return Path.Join(TempPath, PARTIALS_DIR, name.ToLowerInvariant());
+    }
+
+    /// <summary>Whether the rest of a file fits on the device, with room to spare. Any thread.</summary>
+    /// <param name="partialFile">What the device holds of it already.</param>
+    /// <param name="free">The bytes free on the device.</param>
+    public static bool HasRoomFor(string partialFile, long size, out long free)
+    {
+        var held = new FileInfo(partialFile) is { Exists: true } file ? file.Length : 0;
+        free = new DriveInfo(Path.GetDirectoryName(partialFile)!).AvailableFreeSpace;
+        return size - held <= free - ROOM_TO_SPARE;
+    }
+
+    /// <summary>
+    /// Takes in what an earlier version of this program left of the file's download, beside the file itself: the file
+    /// resumes from it when it still needs it, and it goes when it does not. Any thread.
+    /// </summary>
+    /// <param name="named">The places of the files that the playlists name: one of those is never taken.</param>
+    internal static void TakeOverOldPartial(ContentFile file, IReadOnlySet<string> named)
+    {
+        if (PlaceOf(file.uri) is not { } place || named.Contains(place + OLD_PARTIAL_SUFFIX))
+            return;
+
+        var old = Path.Join(ContentPath, place + OLD_PARTIAL_SUFFIX);
+        if (new FileInfo(old) is not { Exists: true } found)
+            return;
+
+        var partial = PartialFilePath(place);
+        if (found.Length >= file.size || ContentFileExists(file) || File.Exists(partial)
+            || PartialFile.IsClaimed(partial))
+        {
+            Delete(old);
+            return;
+        }
+
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(partial)!);
+            File.Move(old, partial);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            // It stays, and the file is downloaded from its beginning.
+            if (Log.canWarning)
+                Log.Warning($"[Cache] Partial file [{old}] kept [{exception.Message}]");
+        }
     }
 
     public static string TempFilePath(string? file)
@@ -68,25 +157,25 @@ public static partial class Cache
         return string.IsNullOrEmpty(file) ? "" : Path.Combine(TempPath, file);
     }
 
-    /// <summary>
-    /// Names joined by "/", none of them empty, "." or "..", the first not the temporary folder; a lone name not that
-    /// of a store's file, nor of its draft or its partial download. Names are taken as they are: a uri never reaches a
-    /// file under another uri's name.
-    /// </summary>
-    public static bool IsContentFileUri(string? uri)
-    {
-        if (string.IsNullOrEmpty(uri) || uri.Contains('\0'))
-            return false;
-
-        var names = uri.Split(_separators);
-        return names[0] != TEMP_DIR
-            && names.All(name => name is { Length: > 0 } and not "." and not "..")
-            && (names.Length > 1 || !IsServiceName(uri));
-    }
+    /// <summary>The uri names a place of its own in the content folder.</summary>
+    public static bool IsContentFileUri(string? uri) => PlaceOf(uri) is not null;
 
     /// <summary>A store's file, its draft, or its partial download with what is kept beside it.</summary>
     private static bool IsServiceName(string name) =>
         _serviceFiles.Any(file => name == file || name.StartsWith(file + ".", StringComparison.Ordinal));
+
+    /// <summary>No half of a surrogate pair stands alone: escaping would turn it into another character.</summary>
+    private static bool IsWellFormed(string text)
+    {
+        var length = 0;
+        for (var at = 0; at < text.Length; at += length)
+        {
+            if (Rune.DecodeFromUtf16(text.AsSpan(at), out _, out length) != OperationStatus.Done)
+                return false;
+        }
+
+        return true;
+    }
 
     /// <summary>Creates the folder in which the file is to lie.</summary>
     public static void CreateDirs(string? uri)
@@ -136,11 +225,9 @@ public static partial class Cache
     /// <summary>Deletes the folder of the item's first file.</summary>
     public static void ClearContentItem(ContentItem contentItem)
     {
-        var uri = contentItem.files.FirstOrDefault()?.uri;
-        if (!IsContentFileUri(uri))
+        if (FolderOf(contentItem.files.FirstOrDefault()?.uri) is not { } folder)
             return;
 
-        var folder = uri!.Split('/')[0];
         var path = Path.Join(ContentPath, folder);
         if (!Directory.Exists(path))
             return;
@@ -150,11 +237,17 @@ public static partial class Cache
         Directory.Delete(path, recursive: true);
     }
 
-    public static void ClearExtraContent(IEnumerable<string> usedDirs)
+    /// <summary>
+    /// Deletes the folders that no item uses, and what the temporary folder holds but the partial downloads of the
+    /// files still used and those of downloads under way.
+    /// </summary>
+    /// <param name="usedFiles">The uris of the files that the items use.</param>
+    public static void ClearExtraContent(IEnumerable<string> usedDirs, IEnumerable<string?> usedFiles)
     {
         if (Log.canInfo)
             Log.Info("[Cache] Clear extra content");
-        DeleteFoldersExcept([.. usedDirs]);
+        DeleteFoldersExcept([.. usedDirs, TEMP_DIR]);
+        ClearTempFolderExcept([.. usedFiles.Where(IsContentFileUri).Select(uri => PartialFilePath(uri!))]);
     }
 
     public static void ErrorFileSave(string path, string error) =>
@@ -188,6 +281,34 @@ public static partial class Cache
         catch (DirectoryNotFoundException)
         {
             return 0;
+        }
+    }
+
+    private static void ClearTempFolderExcept(HashSet<string> partials)
+    {
+        var temp = new DirectoryInfo(TempPath);
+        if (!temp.Exists)
+            return;
+
+        foreach (var entry in temp.EnumerateFileSystemInfos())
+        {
+            if (entry is DirectoryInfo { Name: PARTIALS_DIR } folder)
+            {
+                foreach (var file in folder.EnumerateFiles())
+                {
+                    var partial = PartialFile.PartialOf(file.FullName);
+                    if (!partials.Contains(partial) && !PartialFile.IsClaimed(partial))
+                        file.Delete();
+                }
+            }
+            else if (entry is DirectoryInfo other)
+            {
+                other.Delete(recursive: true);
+            }
+            else
+            {
+                entry.Delete();
+            }
         }
     }
 

@@ -94,7 +94,12 @@ internal sealed class DownloadPlan
     {
         try
         {
-            _files = [.. _planned.Where(pair => !string.IsNullOrEmpty(pair.File.uri)).DistinctBy(pair => pair.File.uri)];
+            _files =
+            [
+                .. _planned
+                    .Where(pair => !string.IsNullOrEmpty(pair.File.uri))
+                    .DistinctBy(pair => Cache.PlaceOf(pair.File.uri) ?? pair.File.uri),
+            ];
             long all = 0;
             foreach (var (item, file) in _files)
             {
@@ -106,6 +111,14 @@ internal sealed class DownloadPlan
                         : $"{name}file [{file.uri}] of [{file.size}] bytes takes the sum past what a file can hold";
                 }
             }
+
+            var named = _files
+                .SelectMany(pair => pair.Item?.files.Append(pair.File) ?? [pair.File])
+                .Select(file => Cache.PlaceOf(file.uri))
+                .OfType<string>()
+                .ToHashSet();
+            foreach (var (_, file) in _files)
+                Cache.TakeOverOldPartial(file, named);
 
             _missing = _files.Select(pair => pair.File).Where(file => !file.existsInCache).ToList();
             _pending = _missing.Count;

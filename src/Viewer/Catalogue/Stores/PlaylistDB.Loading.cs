@@ -150,7 +150,10 @@ public static partial class PlaylistDB
             .SelectMany(playlist => playlist.ReferencedItems)
             .Any(item => item.id == contentItem.id);
 
-    /// <summary>Deletes the folders that no playlist reaches, directly or through a quiz or a slideshow.</summary>
+    /// <summary>
+    /// Deletes the folders that no playlist reaches, directly or through a quiz or a slideshow, and the partial downloads
+    /// of files that none of them uses.
+    /// </summary>
     public static void ClearExtraContent()
     {
         // With nothing loaded yet, every folder would look unused.
@@ -160,21 +163,23 @@ public static partial class PlaylistDB
         HashSet<ContentItem> reached = [];
         var pending = new Stack<ContentItem>(items.SelectMany(playlist => playlist.ReferencedItems));
         HashSet<string> used = [];
+        HashSet<string?> files = [];
         while (pending.TryPop(out var item))
         {
             if (!reached.Add(item))
                 continue;
 
             AddCacheDir(item, used);
+            files.UnionWith(item.files.Select(file => file.uri));
 
             // A quiz's or a slideshow's files are those of the items it refers to, which come here in turn.
             if (item.CompositeData is null)
-                used.UnionWith(item.files.Select(file => file.uri?.Split('/')[0] ?? ""));
+                used.UnionWith(item.files.Select(file => Cache.FolderOf(file.uri) ?? ""));
             foreach (var inner in item.ReferencedItems)
                 pending.Push(inner);
         }
 
-        Cache.ClearExtraContent(used);
+        Cache.ClearExtraContent(used, files);
     }
 
     public static void AddCacheDir(ContentItem? contentItem, ICollection<string> list)

@@ -20,9 +20,15 @@ public static partial class ContentServer
     private static readonly List<ContentServerRequest> _reserved = [];
     private static int _sequentialInProgress;
 
-    /// <summary>Each name of the uri is escaped, so that the server gets the very names of the catalogue.</summary>
-    public static string ContentUrl(string? uri) =>
-        $"{Settings.serverUrl}/content/{string.Join('/', (uri ?? "").Split('/').Select(Uri.EscapeDataString))}";
+    /// <summary>
+    /// The file at the place that the uri names, each name escaped, so that the server gets the very names of the
+    /// catalogue. A uri that names no place stays as it is, for the log.
+    /// </summary>
+    public static string ContentUrl(string? uri)
+    {
+        var names = (Cache.PlaceOf(uri) ?? uri ?? "").Split('/');
+        return $"{Settings.serverUrl}/content/{string.Join('/', names.Select(Uri.EscapeDataString))}";
+    }
 
     /// <summary>
     /// Brings a content file into the cache, or joins the transfer that already does. A file that is there, or that has
@@ -103,6 +109,7 @@ public static partial class ContentServer
             ApiStatus.PHONE_NOT_CONFIRMED or ApiStatus.ALREADY_EXISTS or ApiStatus.LOGIN_FAILED => ("", null),
             _ when error == HttpTransport.COULD_NOT_SEND =>
                 ("Ошибка подключения к серверу!\nПроверьте наличие Интернета.", Events.NoInternet),
+            _ when FailureWording.IsLocal(error) => ($"Ошибка сохранения файла!\n\n{detail}", null),
             _ => ($"Ошибка сервера!\n\n{detail}", (SmartEvent?)null),
         };
         if (message == "")
@@ -200,6 +207,15 @@ public static partial class ContentServer
             Cache.CreateDirs(uri);
             var partial = Cache.PartialFilePath(uri);
             Directory.CreateDirectory(Path.GetDirectoryName(partial)!);
+            if (!Cache.HasRoomFor(partial, statedSize, out var free))
+            {
+                // What it holds could never become the file, and takes room that other files need.
+                PartialFile.Discard(partial);
+                if (Log.canError)
+                    Log.Error($"[ContentServer] File [{request.url}] of [{statedSize}] bytes does not fit in [{free}]");
+                throw new IOException(HttpTransport.DISK_FULL, HttpTransport.NO_SPACE_ERRNO);
+            }
+
             request.httpRequest.DownloadFile(request.url, path, canResume, partial, statedSize);
         });
 
@@ -227,7 +243,7 @@ public static partial class ContentServer
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            OnRequestComplete(request, CompleteStatus.Error, exception.Message);
+            OnRequestComplete(request, CompleteStatus.Error, HttpTransport.Describe(exception));
         }
     }
 

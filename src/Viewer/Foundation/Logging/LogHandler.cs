@@ -34,11 +34,28 @@ public static class LogHandler
         try
         {
             lock (_lock)
-                File.AppendAllBytes(file, Encoding.UTF8.GetBytes(record));
+                Append(file, Encoding.UTF8.GetBytes(record));
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
             // There is nowhere left to report it.
+        }
+    }
+
+    /// <summary>The whole record or nothing of it: a full disk takes only part of a write.</summary>
+    private static void Append(string file, byte[] record)
+    {
+        // Unbuffered, so that nothing is left to write as it closes.
+        using var stream = new FileStream(file, FileMode.OpenOrCreate, FileAccess.Write, FileShare.Read, 0);
+        var end = stream.Seek(0, SeekOrigin.End);
+        try
+        {
+            stream.Write(record);
+        }
+        catch (IOException)
+        {
+            stream.SetLength(end);
+            throw;
         }
     }
 }

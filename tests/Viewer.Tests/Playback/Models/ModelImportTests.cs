@@ -208,6 +208,29 @@ public sealed class ModelImportTests : IDisposable
     }
 
     [Theory]
+    [InlineData(4)]
+    [InlineData(4096)]
+    public void ATiffWhoseStripLiesPastItsEndLeavesTheSurfacePlain(int width)
+    {
+        var tiff = StripedTiff(width, damaged: true);
+        var model = TestModel.Zip(("a.gltf", Triangles(["skin.tiff"])), ("skin.tiff", tiff));
+
+        Assert.Null(TextureOf(model));
+        Assert.True(_stage.Log.Has("The picture [skin.tiff] is missing or cannot be read"));
+    }
+
+    [Fact]
+    public void ATiffIsReducedRightWhenASquareSpansTwoStrips()
+    {
+        var model = TestModel.Zip(("a.gltf", Triangles(["skin.tiff"])), ("skin.tiff", StripedTiff(4096)));
+
+        var texture = TextureOf(model)!;
+
+        Assert.Equal((2048, 3), (texture.Width, texture.Height));
+        Assert.Equal([20, 100, 180], Enumerable.Range(0, 3).Select(row => (int)texture.Pixels.Span[4 * 2048 * row]));
+    }
+
+    [Theory]
     [InlineData("rgb24")]
     [InlineData("rgba")]
     [InlineData("rgb48be")]
@@ -296,6 +319,50 @@ public sealed class ModelImportTests : IDisposable
 
     private static Texture? TextureOf(byte[] archive, ModelImportOptions? options = null) =>
         Import(archive, options: options).FindInChildren<MeshRenderer>().Single().Material.MainTexture;
+
+    /// <summary>
+    /// Six grey rows valued 0, 40, ... 200, in uncompressed RGB strips of three rows. A damaged one's second strip lies
+    /// past the end of the file.
+    /// </summary>
+    private static byte[] StripedTiff(int width, bool damaged = false)
+    {
+        const int HEIGHT = 6, ROWS = 3, ENTRIES = 10, SHORT = 3, LONG = 4;
+        var stripBytes = 3 * width * ROWS;
+        var data = 8 + 2 + 12 * ENTRIES + 4;
+        var (bits, offsets, counts) = (data, data + 6, data + 14);
+        var pixels = data + 22;
+        var file = new byte[pixels + 2 * stripBytes];
+        "II*\0"u8.CopyTo(file);
+        BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(4), 8);
+        BinaryPrimitives.WriteInt16LittleEndian(file.AsSpan(8), ENTRIES);
+        (int Tag, int Type, int Count, int Value)[] entries =
+        [
+            (256, LONG, 1, width), (257, LONG, 1, HEIGHT), (258, SHORT, 3, bits), (259, SHORT, 1, 1),
+            (262, SHORT, 1, 2), (273, LONG, 2, offsets), (277, SHORT, 1, 3), (278, LONG, 1, ROWS),
+            (279, LONG, 2, counts), (284, SHORT, 1, 1),
+        ];
+        for (var i = 0; i < ENTRIES; i++)
+        {
+            var entry = file.AsSpan(10 + 12 * i);
+            BinaryPrimitives.WriteInt16LittleEndian(entry, (short)entries[i].Tag);
+            BinaryPrimitives.WriteInt16LittleEndian(entry[2..], (short)entries[i].Type);
+            BinaryPrimitives.WriteInt32LittleEndian(entry[4..], entries[i].Count);
+            BinaryPrimitives.WriteInt32LittleEndian(entry[8..], entries[i].Value);
+        }
+
+        for (var i = 0; i < 3; i++)
+            BinaryPrimitives.WriteInt16LittleEndian(file.AsSpan(bits + 2 * i), 8);
+        for (var strip = 0; strip < 2; strip++)
+        {
+            var at = damaged && strip == 1 ? file.Length + stripBytes : pixels + strip * stripBytes;
+            BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(offsets + 4 * strip), at);
+            BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(counts + 4 * strip), stripBytes);
+        }
+
+        for (var row = 0; row < HEIGHT; row++)
+            file.AsSpan(pixels + row * 3 * width, 3 * width).Fill((byte)(40 * row));
+        return file;
+    }
 
     /// <summary>Red and green over blue and white, as another program encodes it.</summary>
     /// <param name="pixels">How it stores them, if not as it likes best.</param>

@@ -29,6 +29,9 @@ internal static partial class FailureWording
         return CyrillicLetter().IsMatch(error) ? error : "Запрос к серверу не удался.";
     }
 
+    /// <summary>The device failed, not the server: the file could not be written.</summary>
+    public static bool IsLocal(string error) => error is HttpTransport.DISK_FULL or HttpTransport.READ_ONLY;
+
     /// <summary>A download names the status alone; an upload gives "HTTP 404: Not Found".</summary>
     private static HttpStatusCode? StatusOf(string error)
     {

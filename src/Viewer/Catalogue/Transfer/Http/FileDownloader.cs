@@ -146,11 +146,20 @@ public sealed class FileDownloader
                 : $"[FileDownloader] Download file [{url}], size [{fileSize}], offset [{offset}]");
         }
 
-        if (offset == 0)
-            partial.KeepVersion(FileVersion.Of(reply));
-        using (var body = reply.Content.ReadAsStream(token))
-        using (var file = partial.OpenToAppend(WRITE_BUFFER_BYTES))
+        try
+        {
+            if (offset == 0)
+                partial.KeepVersion(FileVersion.Of(reply));
+            using var body = reply.Content.ReadAsStream(token);
+            using var file = partial.OpenToAppend(WRITE_BUFFER_BYTES);
             Copy(body, file, fileSize, Math.Min(fileSize, limit), watch, token);
+        }
+        catch (IOException exception) when (HttpTransport.IsDiskFull(exception))
+        {
+            // A partial file that filled the device would leave no room for anything else, the stores' files included.
+            partial.Discard();
+            throw;
+        }
 
         token.ThrowIfCancellationRequested();
         if (fileSize > limit)

@@ -33,6 +33,17 @@ internal sealed class PartialFile : IDisposable
 
     public Task Released => _release.Task;
 
+    /// <summary>The partial file that a file kept beside one belongs to, or the partial file itself.</summary>
+    public static string PartialOf(string path) =>
+        path.EndsWith(VALIDATOR_SUFFIX, StringComparison.Ordinal) ? path[..^VALIDATOR_SUFFIX.Length] : path;
+
+    /// <summary>A download has it, or waits for its turn at it.</summary>
+    public static bool IsClaimed(string tempFile)
+    {
+        lock (_lock)
+            return _lastClaims.ContainsKey(tempFile);
+    }
+
     public long Length => new FileInfo(_tempFile) is { Exists: true } file ? file.Length : 0;
 
     private string ValidatorFile => _tempFile + VALIDATOR_SUFFIX;
@@ -60,10 +71,13 @@ internal sealed class PartialFile : IDisposable
         file.Write(Encoding.UTF8.GetBytes(version.ToString()));
     }
 
-    public void Discard()
+    public void Discard() => Discard(_tempFile);
+
+    /// <summary>The partial file at that path, and what is kept beside it.</summary>
+    public static void Discard(string tempFile)
     {
-        DeleteIfThere(_tempFile);
-        DeleteIfThere(ValidatorFile);
+        DeleteIfThere(tempFile);
+        DeleteIfThere(tempFile + VALIDATOR_SUFFIX);
     }
 
     /// <summary>One rename, so that the target is never missing or half written.</summary>

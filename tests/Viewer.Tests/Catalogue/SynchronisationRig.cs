@@ -1,0 +1,45 @@
+using Newtonsoft.Json;
+using VrViewer.Catalogue;
+
+namespace VrViewer.Tests;
+
+/// <summary>A headset that synchronises a playlist of one album with a content server on loopback.</summary>
+public abstract class SynchronisationRig : TransferRig
+{
+    protected const string PLAYLISTS = """[{"id":1,"content":[{"id":1,"playlist_id":1,"visual_id":1}]}]""";
+
+    private readonly Recording<PlayerStatus> _statuses;
+
+    /// <inheritdoc/>
+    protected SynchronisationRig(Action<HeadlessHost>? prepare = null)
+        : base(prepare) => _statuses = headset.Record(Events.Client.Status);
+
+    protected static ContentItem Album(params ContentFile[] files)
+    {
+        var item = new ContentItem(ContentType.Audio) { id = 1 };
+        item.name.SetCurLang("Альбом");
+        item.audio!.files.AddRange(files);
+        return item;
+    }
+
+    protected void Publish(params ContentFile[] files)
+    {
+        server.Serve("/content.json", JsonConvert.SerializeObject(new[] { Album(files) }));
+        server.Serve("/playlists.json", PLAYLISTS);
+        Settings.playlistsFileUrl = $"{server.Url}/playlists.json";
+        ContentDB.LoadFromUrl($"{server.Url}/content.json");
+    }
+
+    protected void WaitUntilUnderWay(string uri)
+    {
+        var line = $"[ContentServer] Download file [{server.Url}/content/{uri}]";
+        headset.StepUntil("the file on its way", () => headset.Log.Has(line));
+    }
+
+    protected void AssertStatuses(params PlayerStatus[] expected)
+    {
+        headset.StepUntil("the statuses are reported", () => _statuses.Count >= expected.Length);
+        headset.Step(3);
+        Assert.Equal(expected, _statuses);
+    }
+}
