@@ -226,7 +226,7 @@ public sealed class FileDownloader
         try
         {
             var (received, written) = (file.Position, file.Position);
-            var (writingBytes, totalReadPrev) = (0, written);
+            var totalReadPrev = written;
             var stopwatch = Stopwatch.StartNew();
             watch.Begin(received);
             for (var turn = 0;
@@ -237,22 +237,19 @@ public sealed class FileDownloader
             {
                 received += count;
                 watch.Note(received);
-                Written();
-                (writing, writingBytes) = (file.WriteAsync(buffers[turn], 0, count, token), count);
-            }
-
-            Written();
-
-            // Waits for the block being written, then tells how far the file has come.
-            void Written()
-            {
                 writing.GetAwaiter().GetResult();
                 token.ThrowIfCancellationRequested();
-                if (writingBytes == 0)
-                    return;
+                writing = Write(buffers[turn], count);
+            }
 
-                written += writingBytes;
-                writingBytes = 0;
+            writing.GetAwaiter().GetResult();
+            token.ThrowIfCancellationRequested();
+
+            // Tells how far the file has come as soon as the block is on it, even while the next one is slow to come.
+            async Task Write(byte[] block, int count)
+            {
+                await file.WriteAsync(block.AsMemory(0, count), token).ConfigureAwait(false);
+                written += count;
                 onProgress?.Invoke(fileSize, written);
                 if (stopwatch.ElapsedMilliseconds < SPEED_INTERVAL_MS)
                     return;
