@@ -179,6 +179,9 @@ public sealed class SynchronisationTests : SynchronisationRig
         ContentServer.DownloadFile(new() { uri = "b/missing", size = 1 }, false, false);
 
         AssertStatuses(Synchronizing, SynchronizationFailed);
+
+        // The thumbnail's failure is told from its own download's thread, which may end after the plan's.
+        headset.StepUntil("a message", () => messages.Count > 0);
         Assert.Equal(["Ошибка сервера!\n\nФайл не найден на сервере."], messages);
     }
 
