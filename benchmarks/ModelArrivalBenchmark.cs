@@ -19,6 +19,9 @@ internal abstract class ModelArrivalBenchmark : IBenchmark
     private const int IDLE_FRAMES = 60;
     private const int RESTING_FRAMES = 30;
 
+    // Long enough for the room that a model took to be given back after it.
+    private static readonly TimeSpan _leaving = TimeSpan.FromSeconds(3);
+
     private readonly TempFolder _folder = new();
     private readonly TestLibrary _library;
     private readonly PlaylistContentItem _panorama;
@@ -83,7 +86,18 @@ internal abstract class ModelArrivalBenchmark : IBenchmark
 
     /// <param name="IdleMs">The middle frame over the panorama, just before the command.</param>
     /// <param name="AtRestMs">The middle frame once the model is on show and still.</param>
-    protected sealed record Arrival(double WorstMs, int At, int Count, double IdleMs, double AtRestMs);
+    /// <param name="TakingAwayMs">The frame that took the last model away, if there was one.</param>
+    /// <param name="LeavingMs">The longest frame after it until the room that the model took is given back.</param>
+    /// <param name="ResidentMiB">The process's resident memory then.</param>
+    protected sealed record Arrival(
+        double WorstMs,
+        int At,
+        int Count,
+        double IdleMs,
+        double AtRestMs,
+        double TakingAwayMs,
+        double LeavingMs,
+        long ResidentMiB);
 
     protected sealed class Stage(WindowedViewer viewer, ConsoleProcess console, ModelArrivalBenchmark benchmark)
     {
@@ -93,13 +107,21 @@ internal abstract class ModelArrivalBenchmark : IBenchmark
             var player = viewer.World.Find<ContentPlayer>()!;
             var manager = viewer.World.Find<ModelManager>()!;
             console.Play(TestLibrary.PLAYLIST, benchmark._panorama.id);
-            viewer.RunUntil("the panorama", () => player.screen360.renderer.Enabled && manager.Model is null);
+            var takingAway = 0.0;
+            while (manager.Model is not null)
+                takingAway = Milliseconds(viewer.RunFrame);
 
-            // What the last model left behind is given back meanwhile.
+            // The frames that follow, while the room that the model took is given back.
+            var leaving = Stopwatch.StartNew();
+            List<double> frames = [];
+            while (!player.screen360.renderer.Enabled || leaving.Elapsed < _leaving)
+                frames.Add(Milliseconds(viewer.RunFrame));
+            var leavingMs = frames.Max();
             var idle = Median(Enumerable.Range(0, IDLE_FRAMES).Select(_ => Milliseconds(viewer.RunFrame)));
+            var resident = Resident();
 
             console.Play(TestLibrary.PLAYLIST, benchmark._models[model].id);
-            List<double> frames = [];
+            frames.Clear();
             var deadline = Stopwatch.StartNew();
             while (manager.Model is null)
             {
@@ -111,7 +133,13 @@ internal abstract class ModelArrivalBenchmark : IBenchmark
             frames.AddRange(Enumerable.Range(0, FRAMES_ON_SHOW).Select(_ => Milliseconds(viewer.RunFrame)));
             var atRest = Median(Enumerable.Range(0, RESTING_FRAMES).Select(_ => Milliseconds(viewer.RunFrame)));
             var worst = frames.Max();
-            return new(worst, frames.IndexOf(worst) + 1, frames.Count, idle, atRest);
+            return new(worst, frames.IndexOf(worst) + 1, frames.Count, idle, atRest, takingAway, leavingMs, resident);
+        }
+
+        private static long Resident()
+        {
+            using var process = Process.GetCurrentProcess();
+            return process.WorkingSet64 >> 20;
         }
     }
 }
@@ -125,12 +153,22 @@ internal sealed class LargeModelArrivalBenchmark() : ModelArrivalBenchmark(("bal
     protected override IEnumerable<Figure> Measure(Stage stage)
     {
         var first = stage.Arrive(0);
-        var later = Enumerable.Range(0, ARRIVALS).Select(_ => stage.Arrive(0))
-            .OrderBy(arrival => arrival.WorstMs - arrival.AtRestMs).ToList();
+
+        // Each but the first takes the place of the one before.
+        var later = Enumerable.Range(0, ARRIVALS + 1).Select(_ => stage.Arrive(0)).ToList();
+        var middle = later[..ARRIVALS].OrderBy(arrival => arrival.WorstMs - arrival.AtRestMs).ElementAt(ARRIVALS / 2);
+        var leaving = later.OrderBy(arrival => arrival.LeavingMs - arrival.IdleMs).ElementAt(ARRIVALS / 2);
+        var (before, after) = (first.ResidentMiB, later[^1].ResidentMiB);
         return
         [
             Row("500,000 triangles, the first model: longest frame, less at rest", first, lessAtRest: true),
-            Row($"500,000 triangles again: middle of {ARRIVALS}", later[ARRIVALS / 2], lessAtRest: true),
+            Row($"500,000 triangles again: middle of {ARRIVALS}", middle, lessAtRest: true),
+            new("After it, while its room is given back: longest frame, less idle",
+                leaving.LeavingMs - leaving.IdleMs, MAX_EXTRA_MILLISECONDS, "ms",
+                $"middle of {ARRIVALS + 1}: {leaving.LeavingMs:0} ms over 3 s, idle {leaving.IdleMs:0.#} ms; "
+                + $"the frame that takes it away {leaving.TakingAwayMs:0} ms, at rest {leaving.AtRestMs:0} ms; {Load()}"),
+            new("Resident memory once the model has gone, over before it", after - before, 64, "MiB",
+                $"{before} MiB before the first model, {after} MiB after {ARRIVALS + 1} have gone"),
         ];
     }
 }
