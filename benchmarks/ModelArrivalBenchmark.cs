@@ -50,7 +50,7 @@ internal abstract class ModelArrivalBenchmark : IBenchmark
         try
         {
             viewer.RunUntil("the first synchronisation", () => console.Reported("status", "Synchronized") is not null);
-            return Measure(new Stage(viewer, console, this));
+            return Measure(new Lesson(viewer, console, this));
         }
         finally
         {
@@ -75,7 +75,7 @@ internal abstract class ModelArrivalBenchmark : IBenchmark
         return sorted[sorted.Count / 2];
     }
 
-    protected abstract IEnumerable<Figure> Measure(Stage stage);
+    protected abstract IEnumerable<Figure> Measure(Lesson lesson);
 
     private static double Milliseconds(Action work)
     {
@@ -99,7 +99,7 @@ internal abstract class ModelArrivalBenchmark : IBenchmark
         double LeavingMs,
         long ResidentMiB);
 
-    protected sealed class Stage(WindowedViewer viewer, ConsoleProcess console, ModelArrivalBenchmark benchmark)
+    protected sealed class Lesson(WindowedViewer viewer, ConsoleProcess console, ModelArrivalBenchmark benchmark)
     {
         /// <summary>Plays the panorama, then the model of that number in its place.</summary>
         public Arrival Arrive(int model)
@@ -141,71 +141,5 @@ internal abstract class ModelArrivalBenchmark : IBenchmark
             using var process = Process.GetCurrentProcess();
             return process.WorkingSet64 >> 20;
         }
-    }
-}
-
-/// <summary>A model of half a million triangles, the first in a fresh process, and then again.</summary>
-internal sealed class LargeModelArrivalBenchmark() : ModelArrivalBenchmark(("ball", new TestModel().Ball(TRIANGLES).Glb()))
-{
-    private const int TRIANGLES = 500_000;
-    private const int ARRIVALS = 5;
-
-    protected override IEnumerable<Figure> Measure(Stage stage)
-    {
-        var first = stage.Arrive(0);
-
-        // Each but the first takes the place of the one before.
-        var later = Enumerable.Range(0, ARRIVALS + 1).Select(_ => stage.Arrive(0)).ToList();
-        var middle = later[..ARRIVALS].OrderBy(arrival => arrival.WorstMs - arrival.AtRestMs).ElementAt(ARRIVALS / 2);
-        var leaving = later.OrderBy(arrival => arrival.LeavingMs - arrival.IdleMs).ElementAt(ARRIVALS / 2);
-        var (before, after) = (first.ResidentMiB, later[^1].ResidentMiB);
-        return
-        [
-            Row("500,000 triangles, the first model: longest frame, less at rest", first, lessAtRest: true),
-            Row($"500,000 triangles again: middle of {ARRIVALS}", middle, lessAtRest: true),
-            new("After it, while its room is given back: longest frame, less idle",
-                leaving.LeavingMs - leaving.IdleMs, MAX_EXTRA_MILLISECONDS, "ms",
-                $"middle of {ARRIVALS + 1}: {leaving.LeavingMs:0} ms over 3 s, idle {leaving.IdleMs:0.#} ms; "
-                + $"the frame that takes it away {leaving.TakingAwayMs:0} ms, at rest {leaving.AtRestMs:0} ms; {Load()}"),
-            new("Resident memory once the model has gone, over before it", after - before, 64, "MiB",
-                $"{before} MiB before the first model, {after} MiB after {ARRIVALS + 1} have gone"),
-        ];
-    }
-}
-
-/// <summary>
-/// A model of two triangles, the first in a fresh process; then the same with a 2048x2048 PNG picture, and again.
-/// </summary>
-internal sealed class SmallModelArrivalBenchmark() : ModelArrivalBenchmark(
-    ("square", Square(null)), ("pictured", Square(Picture())))
-{
-    private const int ARRIVALS = 5;
-
-    protected override IEnumerable<Figure> Measure(Stage stage)
-    {
-        var first = stage.Arrive(0);
-        var pictured = stage.Arrive(1);
-        var later = Enumerable.Range(0, ARRIVALS).Select(_ => stage.Arrive(1))
-            .OrderBy(arrival => arrival.WorstMs - arrival.IdleMs).ToList();
-        return
-        [
-            Row("Two triangles, the first model: longest frame, less idle", first),
-            Row("Two triangles with a 2048x2048 PNG, next: longest frame, less idle", pictured),
-            Row($"The same again: middle of {ARRIVALS}", later[ARRIVALS / 2]),
-        ];
-    }
-
-    private static byte[] Square(byte[]? picture)
-    {
-        var model = new TestModel();
-        model.Square("Square", picture);
-        return model.Glb();
-    }
-
-    private static byte[] Picture()
-    {
-        using var folder = new TempFolder();
-        var path = TestMedia.Encode(folder["picture.png"], "-f lavfi -i testsrc2=s=2048x2048 -frames:v 1");
-        return File.ReadAllBytes(path);
     }
 }
