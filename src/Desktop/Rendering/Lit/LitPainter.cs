@@ -75,6 +75,7 @@ internal sealed class LitPainter(GpuTexture white) : IDisposable
     private static Texture Picture(int width, bool repeats)
     {
         var picture = new Texture(TextureFormat.Rgba32, hasMipmaps: true) { Repeats = repeats };
+
         // Its only smaller level is a single pixel.
         picture.SetPixels(width, width, new byte[4 * width * width], [new byte[4]]);
         return picture;
