@@ -6,25 +6,17 @@ using VrViewer.Playback;
 
 namespace VrViewer.Benchmarks;
 
-/// <summary>A model of half a million triangles: its import, its pins, and the frames until it is on show.</summary>
+/// <summary>A model of half a million triangles: its import, and what its pins cost a frame.</summary>
 internal sealed class ModelBenchmark : IBenchmark
 {
     private const int TRIANGLES = 500_000;
-    private const int SMALL_TRIANGLES = 1_000;
     private const int PINS = 20;
     private const int ROUNDS = 15;
     private const int FRAMES = 500;
-    private const int WARM_UP_FRAMES = 30;
-
-    // The frames after it appears that still count as its arrival: its shadow is drawn over about a dozen of them.
-    private const int ARRIVING_FRAMES = 20;
-    private const int ARRIVALS = 5;
-
-    private const int MAX_EXTRA_MILLISECONDS = 33;
 
     private readonly byte[] _glb = new TestModel().Ball(TRIANGLES).Glb();
 
-    public IEnumerable<Figure> Measure() => [Import(), Pins(), .. Frames()];
+    public IEnumerable<Figure> Measure() => [Import(), Pins()];
 
     private static double Median(IEnumerable<double> values)
     {
@@ -77,38 +69,6 @@ internal sealed class ModelBenchmark : IBenchmark
             Load(() => headset.Step(), _glb, pins);
             return TurningFrame(() => headset.Step(), FRAMES);
         }
-    }
-
-    private Figure[] Frames()
-    {
-        using var viewer = new WindowedViewer();
-        var idle = Median(Enumerable.Range(0, WARM_UP_FRAMES).Select(_ => Milliseconds(viewer.RunFrame)));
-
-        // Software OpenGL compiles a shader's code at its first drawing, which only the first model of a run pays.
-        var first = Load(viewer.RunFrame, new TestModel().Ball(SMALL_TRIANGLES).Glb(), 0).Max();
-
-        // The machine is shared: a round's worst frame may be another program's, so the middle round counts.
-        var rounds = Enumerable.Range(0, ARRIVALS).Select(_ => Arrive(viewer.RunFrame)).OrderBy(round => round.Extra);
-        var middle = rounds.ElementAt(ARRIVALS / 2);
-        var turning = TurningFrame(viewer.RunFrame, WARM_UP_FRAMES);
-        return
-        [
-            new("Longest frame while it loads and appears, less one on show", middle.Extra,
-                MAX_EXTRA_MILLISECONDS, "ms",
-                $"middle of {ARRIVALS}: {middle.Worst:0} ms in frame {middle.At} of {middle.Count}, "
-                + $"{middle.Worst - middle.Extra:0} ms on show, {turning:0} ms as it turns; "
-                + $"a first small model: {first - idle:0} ms over {idle:0} ms idle"),
-        ];
-    }
-
-    /// <returns>The worst frame from the command until the model is on show, and its excess over one on show.</returns>
-    private (double Extra, double Worst, int At, int Count) Arrive(Action runFrame)
-    {
-        var arrival = Load(runFrame, _glb, PINS);
-        arrival.AddRange(Enumerable.Range(0, ARRIVING_FRAMES).Select(_ => Milliseconds(runFrame)));
-        var shown = Median(Enumerable.Range(0, WARM_UP_FRAMES).Select(_ => Milliseconds(runFrame)));
-        var worst = arrival.Max();
-        return (worst - shown, worst, arrival.IndexOf(worst) + 1, arrival.Count);
     }
 
     /// <returns>The frames' milliseconds from the command up to the one in which the model appears.</returns>

@@ -39,6 +39,29 @@ public sealed class ModelWindowTests : IDisposable
     }
 
     [Fact]
+    public void ALargePictureReachesTheCardInSharesAndShowsWhole()
+    {
+        // Each share is some rows of one level: a quarter of this picture, then the smaller levels.
+        var board = new TestModel();
+        board.Box("Board", new Vector3(1, 1, 0.1f), picture: TestModel.Quarters(
+            1024, SKColors.Red, SKColors.Lime, SKColors.Blue, SKColors.Yellow));
+        using var console = new ConsoleProcess(
+            ModelLibrary.Write(_folder["library"], (TestModel.Zip(("board.glb", board.Glb())), [])));
+        using var viewer = new ViewerProcess(_screen, _folder["device"]);
+        console.WaitUntilSynchronized();
+
+        console.Play(ModelLibrary.PLAYLIST, 1);
+        _screen.WaitFor("the board's front", shot => Quarters(shot) == "RGBY");
+
+        // Drawn larger than the picture, it shows its largest level; smaller, the smaller ones.
+        console.Send("model 0 0 0 0 -1 3 -1 off");
+        _screen.WaitFor("the board close", shot => Quarters(shot, 340, 183, 940, 583) == "RGBY");
+        console.Send("model 0 0 0 0 0 0.25 -1 off");
+        _screen.WaitFor("the board far off", shot => Quarters(shot, 620, 363, 660, 403) == "RGBY");
+        Assert.Empty(viewer.Errors);
+    }
+
+    [Fact]
     public void HandsSwitchedOnBeforeTheModelComesShowItInTheRoom()
     {
         var board = new TestModel();
@@ -58,8 +81,11 @@ public sealed class ModelWindowTests : IDisposable
     }
 
     /// <summary>The initials of the colours around the middle of the view, in reading order.</summary>
-    private static string Quarters(Screenshot shot) =>
-        string.Concat(new[] { shot[540, 300], shot[740, 300], shot[540, 500], shot[740, 500] }.Select(color =>
+    private static string Quarters(Screenshot shot) => Quarters(shot, 540, 300, 740, 500);
+
+    /// <summary>The initials of the colours at the corners of that box, in reading order.</summary>
+    private static string Quarters(Screenshot shot, int left, int top, int right, int bottom) =>
+        string.Concat(new[] { shot[left, top], shot[right, top], shot[left, bottom], shot[right, bottom] }.Select(color =>
             (color.R > 0.5f, color.G > 0.5f, color.B > 0.5f) switch
             {
                 (true, false, false) => 'R',

@@ -52,8 +52,11 @@ public sealed class PictureDecoder : IPictureDecoder
         int Scaled(int side) => Math.Max((int)Math.Round(side * scale), 1);
     }
 
-    // Built on the caller's thread: a software renderer spends a frame or more on a picture's own mipmaps.
-    private static List<ReadOnlyMemory<byte>> Mipmaps(PixelBuffer pixels)
+    /// <summary>
+    /// Each smaller level down to a single pixel. Built on the caller's thread: a software renderer spends a frame or
+    /// more on a picture's own mipmaps.
+    /// </summary>
+    internal static List<ReadOnlyMemory<byte>> Mipmaps(PixelBuffer pixels)
     {
         List<ReadOnlyMemory<byte>> levels = [];
         for (var level = pixels; level is not { Width: 1, Height: 1 };)

@@ -40,6 +40,9 @@ internal sealed class MeshPass : IDisposable
         _transparent.Clear();
     }
 
+    /// <summary>Draws a part of <see cref="LitPainter.WarmUpParts"/> with that picture, or none, where it is set.</summary>
+    public void WarmUp(MeshRenderer part, Texture? picture, in EyeView eye) => _lit.WarmUp(part, picture, eye);
+
     public void Dispose()
     {
         _lit.Dispose();

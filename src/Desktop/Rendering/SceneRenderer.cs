@@ -13,9 +13,12 @@ internal sealed class SceneRenderer(Window window, SimulatedHeadset headset, Ski
     private readonly SkyPass _sky = new();
     private readonly CanvasPass _canvases = new(fonts);
     private readonly ShadowPass _shadow = new();
+    private IEnumerator<int>? _warmUp;
+    private bool _isWarm;
 
     public void Draw(World world)
     {
+        WarmUpStep();
         world.Uploads.Advance(CopyShare, _uploadTimePerFrame);
         if (!headset.IsRunning || world.Running<Camera>() is not [var camera, ..])
         {
@@ -59,6 +62,7 @@ internal sealed class SceneRenderer(Window window, SimulatedHeadset headset, Ski
 
     public void Dispose()
     {
+        _warmUp?.Dispose();
         _canvases.Dispose();
         _shadow.Dispose();
         _sky.Dispose();
@@ -66,13 +70,100 @@ internal sealed class SceneRenderer(Window window, SimulatedHeadset headset, Ski
         _eyeTexture.Dispose();
     }
 
+    /// <summary>
+    /// Software OpenGL builds a program's code at the first drawing that needs it, and again for each kind of target,
+    /// blending, vertex and picture that it meets: a model's first frame would pay for all of that at once. Each of the
+    /// first frames, while the start screen shows, draws one of them out of sight instead.
+    /// </summary>
+    private void WarmUpStep()
+    {
+        if (_isWarm)
+            return;
+
+        _warmUp ??= WarmUp().GetEnumerator();
+        if (_warmUp.MoveNext())
+            return;
+
+        _warmUp.Dispose();
+        (_warmUp, _isWarm) = (null, true);
+    }
+
+    /// <returns>A step for each drawing.</returns>
+    private IEnumerable<int> WarmUp()
+    {
+        var view = new EyeView(IsRight: false, Vector3.Zero, Matrix4x4.Identity, Matrix4x4.Identity);
+        var parts = LitPainter.WarmUpParts();
+        var pictures = LitPainter.WarmUpPictures();
+        var picture = new EyeTexture();
+        try
+        {
+            foreach (var part in parts)
+            {
+                _shadow.WarmUpSilhouette(part);
+                yield return 0;
+            }
+
+            _shadow.WarmUpBlur();
+            yield return 0;
+
+            // An eye is drawn straight into the window at the window's own resolution, into a picture of its own
+            // otherwise; opaque meshes first, then the shadow and what shows through.
+            foreach (var isWindow in new[] { false, true })
+            {
+                foreach (var isBlending in new[] { false, true })
+                {
+                    foreach (var (part, texture) in parts.Select(part => (part, (Texture?)null))
+                        .Concat(pictures.Select(texture => (parts[0], (Texture?)texture))))
+                    {
+                        Target(isWindow, isBlending);
+                        _meshes.WarmUp(part, texture, view);
+                        yield return 0;
+                    }
+
+                    Target(isWindow, isBlending);
+                    Gl.DepthMask(false);
+                    if (isBlending)
+                        _shadow.WarmUpFloor(view);
+                    else
+                        _sky.WarmUp(view);
+                    yield return 0;
+                }
+            }
+        }
+        finally
+        {
+            picture.Dispose();
+            foreach (var texture in pictures)
+                texture.Dispose();
+            foreach (var mesh in parts.Select(part => part.Mesh).Distinct())
+                mesh.Dispose();
+        }
+
+        void Target(bool isWindow, bool isBlending)
+        {
+            if (isWindow)
+            {
+                Gl.BindFramebuffer(Gl.FRAMEBUFFER, 0);
+                Gl.Viewport(0, 0, 1, 1);
+            }
+            else
+            {
+                picture.Begin(1, 1);
+            }
+
+            Gl.Enable(Gl.DEPTH_TEST);
+            Gl.DepthFunc(Gl.LEQUAL);
+            Gl.DepthMask(!isBlending);
+            Gl.Switch(Gl.BLEND, isBlending);
+            Gl.BlendFunc(Gl.ONE, Gl.ONE_MINUS_SRC_ALPHA);
+        }
+    }
+
     private static bool CopyShare(GraphicsResource resource)
     {
         if (resource is Mesh mesh)
             return GpuMesh.CopyShare(mesh);
-        if (resource is Texture texture)
-            GpuTexture.Bind(texture);
-        return true;
+        return resource is not Texture texture || GpuTexture.CopyShare(texture);
     }
 
     private static void Clear()

@@ -25,6 +25,16 @@ internal sealed class SkyPass : IDisposable
         }
     }
 
+    /// <summary>Draws both backdrops once: see <see cref="SceneRenderer.WarmUp"/>.</summary>
+    public void WarmUp(in EyeView eye)
+    {
+        foreach (var shader in new[] { _shader, _room })
+        {
+            shader.Use();
+            Fill(shader, eye);
+        }
+    }
+
     public void Dispose()
     {
         _quad.Dispose();

@@ -1,11 +1,15 @@
+using System.Diagnostics;
+
 namespace VrViewer.Engine;
 
 /// <summary>
 /// Gives back to the system what a large piece of work left behind once it is garbage: a model's file, archive and
 /// reader (up to a gigabyte), or a peer's burst of large frames. An idle headset allocates too little to run a full
-/// collection of its own, so that room would otherwise stay resident for as long as it runs. The collection runs on a
-/// worker, but every thread stops while it moves what is alive: some milliseconds, more after a huge model. Safe on
-/// any thread.
+/// collection of its own, so that room would otherwise stay resident for as long as it runs. The garbage is first
+/// collected beside the running threads; only if that leaves much more room committed than the heap fills does a
+/// collection that gives it back follow, which stops every thread while it moves what is alive: some milliseconds for
+/// a headset's heap. Nothing runs when there is little to give back, as after an ordinary lesson's model. Safe on any
+/// thread.
 /// </summary>
 public static class HeapRelief
 {
@@ -17,6 +21,12 @@ public static class HeapRelief
 
     /// <summary>A peer must not be able to stop every thread at will.</summary>
     private const int BURST_MIN_INTERVAL_MS = 30_000;
+
+    /// <summary>Less than this, as garbage or as committed room beyond the heap, is not worth stopping for.</summary>
+    private const long WORTH_BYTES = 32L << 20;
+
+    /// <summary>How long the collection beside the running threads is waited for.</summary>
+    private static readonly TimeSpan _backgroundWait = TimeSpan.FromSeconds(10);
 
     private static readonly Lock _lock = new();
     private static readonly Timer _burstTimer = new(_ => CollectBurst());
@@ -77,6 +87,37 @@ public static class HeapRelief
     private static void Collect()
     {
         Volatile.Write(ref _isPending, 0);
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        if (!IsWorthCollecting())
+            return;
+
+        // Frees the garbage beside the running threads, but keeps the room it took.
+        var done = LastFullCollection();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false, compacting: false);
+        var waited = Stopwatch.StartNew();
+        while (LastFullCollection().Index == done.Index && waited.Elapsed < _backgroundWait)
+            Thread.Sleep(20);
+
+        var after = LastFullCollection();
+        if (after.Index == done.Index || after.TotalCommittedBytes - after.HeapSizeBytes >= WORTH_BYTES)
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }
+
+    /// <summary>
+    /// Whether a full collection would give much back: the heap has grown well beyond what was alive after the last
+    /// one, or holds much more room than it fills.
+    /// </summary>
+    private static bool IsWorthCollecting()
+    {
+        var heapBytes = GC.GetTotalMemory(forceFullCollection: false);
+        var last = LastFullCollection();
+        var live = last.HeapSizeBytes - last.FragmentedBytes;
+        return heapBytes - live >= WORTH_BYTES || GC.GetGCMemoryInfo().TotalCommittedBytes - heapBytes >= WORTH_BYTES;
+    }
+
+    /// <summary>The later of the last full collections, beside the threads or stopping them.</summary>
+    private static GCMemoryInfo LastFullCollection()
+    {
+        var (background, blocking) = (GC.GetGCMemoryInfo(GCKind.Background), GC.GetGCMemoryInfo(GCKind.FullBlocking));
+        return background.Index > blocking.Index ? background : blocking;
     }
 }

@@ -39,12 +39,15 @@ public sealed class TestModel
     }
 
     /// <summary>A PNG picture in four quarters: top left, top right, bottom left, bottom right.</summary>
-    public static byte[] Quarters(params SKColor[] colors)
+    public static byte[] Quarters(params SKColor[] colors) => Quarters(64, colors);
+
+    /// <inheritdoc cref="Quarters(SKColor[])"/>
+    /// <param name="side">Of the whole picture, in pixels.</param>
+    public static byte[] Quarters(int side, params SKColor[] colors)
     {
-        const int SIDE = 64;
-        using var bitmap = new SKBitmap(SIDE, SIDE);
-        bitmap.Pixels = [.. Enumerable.Range(0, SIDE * SIDE)
-            .Select(i => colors[2 * (2 * i / SIDE / SIDE) + 2 * (i % SIDE) / SIDE])];
+        using var bitmap = new SKBitmap(side, side);
+        bitmap.Pixels = [.. Enumerable.Range(0, side * side)
+            .Select(i => colors[2 * (2 * i / side / side) + 2 * (i % side) / side])];
         using var png = bitmap.Encode(SKEncodedImageFormat.Png, 100);
         return png.ToArray();
     }
@@ -73,6 +76,24 @@ public sealed class TestModel
         if (picture is not null)
         {
             SetAttribute(primitive, "TEXCOORD_0", [.. corners.Select(corner => new Vector2(corner.X, 1 - corner.Y))]);
+            primitive.Material = _root.CreateMaterial();
+            primitive.Material.InitializePBRMetallicRoughness();
+            primitive.Material.FindChannel("BaseColor")!.Value.SetTexture(0, _root.UseImage(picture));
+        }
+
+        return node;
+    }
+
+    /// <summary>A square of two triangles, a metre across, facing +Z.</summary>
+    /// <param name="picture">Upright on its front.</param>
+    public Node Square(string name, byte[]? picture = null)
+    {
+        Vector3[] corners = [new(-0.5f, -0.5f, 0), new(0.5f, -0.5f, 0), new(-0.5f, 0.5f, 0), new(0.5f, 0.5f, 0)];
+        var node = Part(name);
+        var primitive = AddMesh(node, corners, [0, 1, 3, 0, 3, 2]);
+        if (picture is not null)
+        {
+            SetAttribute(primitive, "TEXCOORD_0", [new Vector2(0, 1), new(1, 1), new(0, 0), new(1, 0)]);
             primitive.Material = _root.CreateMaterial();
             primitive.Material.InitializePBRMetallicRoughness();
             primitive.Material.FindChannel("BaseColor")!.Value.SetTexture(0, _root.UseImage(picture));

@@ -32,7 +32,9 @@ internal sealed class ModelPictures(GltfDocument document, ModelArchive archive,
             return _textures[key] = null;
 
         var texture = new Texture(TextureFormat.Rgba32, hasMipmaps: true) { Repeats = key.Repeats };
-        texture.SetPixels(picture.Width, picture.Height, picture.Pixels);
+        using var levels = new PixelBuffer(picture.Width, picture.Height);
+        picture.Pixels.CopyTo(levels.GetSpan());
+        texture.SetPixels(picture.Width, picture.Height, picture.Pixels, PictureDecoder.Mipmaps(levels));
         return _textures[key] = texture;
     }
 

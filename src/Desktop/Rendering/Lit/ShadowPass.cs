@@ -94,6 +94,34 @@ internal sealed class ShadowPass : IDisposable
         DrawQuad(_floor, _soft, _projector.QuadToWorld * eye.ViewProjection);
     }
 
+    /// <summary>Draws a part of <see cref="LitPainter.WarmUpParts"/> as a silhouette.</summary>
+    public void WarmUpSilhouette(MeshRenderer caster)
+    {
+        Gl.Disable(Gl.DEPTH_TEST);
+        Gl.Disable(Gl.BLEND);
+        Gl.Disable(Gl.CULL_FACE);
+        _sharp.Begin(SIDE_PIXELS, SIDE_PIXELS);
+        _silhouette.Use(caster, Matrix4x4.Identity);
+        GpuMesh.Draw(caster.Mesh);
+    }
+
+    public void WarmUpBlur()
+    {
+        Gl.Disable(Gl.DEPTH_TEST);
+        Gl.Disable(Gl.BLEND);
+        _soft.Begin(SIDE_PIXELS, SIDE_PIXELS);
+        DrawQuad(_blur, _sharp, Matrix4x4.Identity);
+    }
+
+    /// <summary>Lays the shadow on the floor once, with the blending that is set.</summary>
+    public void WarmUpFloor(in EyeView eye)
+    {
+        _floor.Use();
+        _floor.Set("tint", Color.Black);
+        _floor.Set("strength", 0);
+        DrawQuad(_floor, _soft, eye.ViewProjection);
+    }
+
     public void Dispose()
     {
         _quad.Dispose();

@@ -6,6 +6,10 @@ internal sealed class GpuTexture : IDisposable
     private readonly bool _hasMipmaps;
     private int _copiedVersion;
 
+    // The version being copied a share at a time, and where the next share starts.
+    private int _fillingVersion;
+    private (int Level, int Row) _next;
+
     public GpuTexture(bool hasMipmaps, bool repeats = false)
     {
         _hasMipmaps = hasMipmaps;
@@ -36,6 +40,34 @@ internal sealed class GpuTexture : IDisposable
             copy.Upload(texture.Width, texture.Height, texture.Pixels.Span, texture.Mipmaps);
         copy._copiedVersion = texture.Version;
         copy.Bind();
+    }
+
+    /// <summary>
+    /// Copies the next share of an engine texture's pixels, rows of one level at a time, so that a large picture holds up
+    /// no frame. A texture without its smaller levels is copied whole, which has the graphics card build them.
+    /// </summary>
+    /// <returns>True once all of it is on the card.</returns>
+    public static bool CopyShare(Texture texture)
+    {
+        if (texture.NativeId != 0 || texture.IsDisposed)
+            return true;
+
+        var copy = (GpuTexture)(texture.HostCopy ??= new GpuTexture(texture.HasMipmaps, texture.Repeats));
+        if (copy._copiedVersion == texture.Version)
+            return true;
+
+        var levels = copy._hasMipmaps ? texture.Mipmaps.Count : 0;
+        if ((copy._hasMipmaps && levels == 0) || texture.Pixels.Length != 4L * texture.Width * texture.Height)
+        {
+            Bind(texture);
+            return true;
+        }
+
+        if (!copy.CopyRows(texture, levels))
+            return false;
+
+        (copy._copiedVersion, copy._fillingVersion) = (texture.Version, 0);
+        return true;
     }
 
     /// <summary>Whether <see cref="Bind(Texture)"/> would have to upload the texture's pixels first.</summary>
@@ -73,4 +105,29 @@ internal sealed class GpuTexture : IDisposable
     }
 
     public void Dispose() => Gl.DeleteTextures(1, Id);
+
+    /// <returns>True once the last level's last rows are copied.</returns>
+    private bool CopyRows(Texture texture, int levels)
+    {
+        Bind();
+        if (_fillingVersion != texture.Version)
+            (Width, Height, _fillingVersion, _next) = (texture.Width, texture.Height, texture.Version, (0, 0));
+
+        // Room for each level as its first rows come.
+        var (width, height) = LevelSize(texture, _next.Level);
+        if (_next.Row == 0)
+        {
+            Gl.TexImage2D(Gl.TEXTURE_2D, _next.Level, Gl.RGBA8, width, height, 0, Gl.RGBA, Gl.UNSIGNED_BYTE, []);
+        }
+
+        var pixels = _next.Level == 0 ? texture.Pixels.Span : texture.Mipmaps[_next.Level - 1].Span;
+        var rows = Math.Min(Math.Max(GpuMesh.SHARE_BYTES / (4 * width), 1), height - _next.Row);
+        var share = pixels.Slice(4 * width * _next.Row, 4 * width * rows);
+        Gl.TexSubImage2D(Gl.TEXTURE_2D, _next.Level, 0, _next.Row, width, rows, Gl.RGBA, Gl.UNSIGNED_BYTE, share);
+        _next = _next.Row + rows < height ? (_next.Level, _next.Row + rows) : (_next.Level + 1, 0);
+        return _next.Level > levels;
+
+        static (int Width, int Height) LevelSize(Texture texture, int level) =>
+            (Math.Max(texture.Width >> level, 1), Math.Max(texture.Height >> level, 1));
+    }
 }

@@ -96,13 +96,21 @@ public sealed class ModelImportTests : IDisposable
     [InlineData("png")]
     [InlineData("tga")]
     [InlineData("tiff")]
-    public void PicturesComeOutUprightAndNoLargerThanIsDrawn(string format)
+    public void PicturesComeOutUprightNoLargerThanIsDrawnAndWithTheirSmallerLevels(string format)
     {
         var texture = TextureOf(Painted($"skin.{format}", ($"skin.{format}", Picture(format, "4000:8"))))!;
 
         Assert.Equal((2000, 4), (texture.Width, texture.Height));
         Assert.Equal([255, 0, 0, 255], texture.Pixels[..4].ToArray());
         Assert.Equal([0, 0, 255, 255], texture.Pixels[^(4 * 2000)..][..4].ToArray());
+
+        // 1000 x 2 down to a single pixel, built here rather than by the graphics card as the model first shows.
+        var levels = texture.Mipmaps;
+        Assert.Equal(10, levels.Count);
+        Assert.Equal(4 * 1000 * 2, levels[0].Length);
+        Assert.Equal([255, 0, 0, 255], levels[0].Span[..4].ToArray());
+        Assert.Equal([0, 0, 255, 255], levels[0].Span[(4 * 1000)..][..4].ToArray());
+        Assert.Equal(4, levels[^1].Length);
     }
 
     [Fact]

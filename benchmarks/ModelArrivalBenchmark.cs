@@ -1,0 +1,145 @@
+using System.Diagnostics;
+using VrViewer.Catalogue;
+using VrViewer.Playback;
+
+namespace VrViewer.Benchmarks;
+
+/// <summary>
+/// What a wearer sees as a model arrives: the viewer in its window, in a process of its own, told by the real stand-in
+/// console to play the model in place of a panorama. Each figure is the longest frame from the command until two frames
+/// after the model is first drawn, less an idle frame of the same run; for a model whose every frame costs more, less a
+/// frame that draws it at rest.
+/// </summary>
+internal abstract class ModelArrivalBenchmark : IBenchmark
+{
+    protected const int MAX_EXTRA_MILLISECONDS = 33;
+
+    // The frame in which the model is first drawn, and two more.
+    private const int FRAMES_ON_SHOW = 3;
+    private const int IDLE_FRAMES = 60;
+    private const int RESTING_FRAMES = 30;
+
+    // Long enough for the room that a model took to be given back after it.
+    private static readonly TimeSpan _leaving = TimeSpan.FromSeconds(3);
+
+    private readonly TempFolder _folder = new();
+    private readonly TestLibrary _library;
+    private readonly PlaylistContentItem _panorama;
+    private readonly List<PlaylistContentItem> _models = [];
+
+    protected ModelArrivalBenchmark(params IEnumerable<(string Name, byte[] Glb)> models)
+    {
+        _library = new TestLibrary(_folder["library"]);
+        _panorama = _library.Entry(_library.Picture(VisualMode.Sphere, write: path =>
+            TestMedia.Encode(path, "-f lavfi -i testsrc2=s=4096x2048 -frames:v 1 -q:v 3")));
+        foreach (var (name, glb) in models)
+        {
+            var item = _library.Add(ContentType.Model);
+            var archive = TestModel.Zip(($"{name}.glb", glb));
+            var folder = Directory.CreateDirectory(Path.Combine(_library.Root, "content", item.dir!)).FullName;
+            File.WriteAllBytes(Path.Combine(folder, "model.zip"), archive);
+            item.model!.file = new() { uri = $"{item.dir}/model.zip", size = archive.Length };
+            _models.Add(_library.Entry(item));
+        }
+    }
+
+    public IEnumerable<Figure> Measure()
+    {
+        using var console = _library.Serve();
+        using var viewer = new WindowedViewer();
+        try
+        {
+            viewer.RunUntil("the first synchronisation", () => console.Reported("status", "Synchronized") is not null);
+            return Measure(new Lesson(viewer, console, this));
+        }
+        finally
+        {
+            _folder.Dispose();
+        }
+    }
+
+    /// <summary>An arrival's figure, with what it was measured against in words.</summary>
+    protected static Figure Row(string name, Arrival arrival, bool lessAtRest = false)
+    {
+        var baseline = lessAtRest ? arrival.AtRestMs : arrival.IdleMs;
+        var detail = $"{arrival.WorstMs:0} ms in frame {arrival.At} of {arrival.Count}, "
+            + $"{(lessAtRest ? "at rest" : "idle")} {baseline:0.#} ms; {Load()}";
+        return new(name, arrival.WorstMs - baseline, MAX_EXTRA_MILLISECONDS, "ms", detail);
+    }
+
+    protected static string Load() => $"load {File.ReadAllText("/proc/loadavg").Split(' ')[0]}";
+
+    protected static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.Order().ToList();
+        return sorted[sorted.Count / 2];
+    }
+
+    protected abstract IEnumerable<Figure> Measure(Lesson lesson);
+
+    private static double Milliseconds(Action work)
+    {
+        var start = Stopwatch.GetTimestamp();
+        work();
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    /// <param name="IdleMs">The middle frame over the panorama, just before the command.</param>
+    /// <param name="AtRestMs">The middle frame once the model is on show and still.</param>
+    /// <param name="TakingAwayMs">The frame that took the last model away, if there was one.</param>
+    /// <param name="LeavingMs">The longest frame after it until the room that the model took is given back.</param>
+    /// <param name="ResidentMiB">The process's resident memory then.</param>
+    protected sealed record Arrival(
+        double WorstMs,
+        int At,
+        int Count,
+        double IdleMs,
+        double AtRestMs,
+        double TakingAwayMs,
+        double LeavingMs,
+        long ResidentMiB);
+
+    protected sealed class Lesson(WindowedViewer viewer, ConsoleProcess console, ModelArrivalBenchmark benchmark)
+    {
+        /// <summary>Plays the panorama, then the model of that number in its place.</summary>
+        public Arrival Arrive(int model)
+        {
+            var player = viewer.World.Find<ContentPlayer>()!;
+            var manager = viewer.World.Find<ModelManager>()!;
+            console.Play(TestLibrary.PLAYLIST, benchmark._panorama.id);
+            var takingAway = 0.0;
+            while (manager.Model is not null)
+                takingAway = Milliseconds(viewer.RunFrame);
+
+            // The frames that follow, while the room that the model took is given back.
+            var leaving = Stopwatch.StartNew();
+            List<double> frames = [];
+            while (!player.screen360.renderer.Enabled || leaving.Elapsed < _leaving)
+                frames.Add(Milliseconds(viewer.RunFrame));
+            var leavingMs = frames.Max();
+            var idle = Median(Enumerable.Range(0, IDLE_FRAMES).Select(_ => Milliseconds(viewer.RunFrame)));
+            var resident = Resident();
+
+            console.Play(TestLibrary.PLAYLIST, benchmark._models[model].id);
+            frames.Clear();
+            var deadline = Stopwatch.StartNew();
+            while (manager.Model is null)
+            {
+                if (deadline.Elapsed.TotalSeconds > Poll.DEADLINE_SECONDS)
+                    throw new TimeoutException("The model did not arrive.");
+                frames.Add(Milliseconds(viewer.RunFrame));
+            }
+
+            frames.AddRange(Enumerable.Range(0, FRAMES_ON_SHOW).Select(_ => Milliseconds(viewer.RunFrame)));
+            var atRest = Median(Enumerable.Range(0, RESTING_FRAMES).Select(_ => Milliseconds(viewer.RunFrame)));
+            var worst = frames.Max();
+            return new(worst, frames.IndexOf(worst) + 1, frames.Count, idle, atRest, takingAway, leavingMs, resident);
+        }
+
+        private static long Resident()
+        {
+            using var process = Process.GetCurrentProcess();
+            return process.WorkingSet64 >> 20;
+        }
+    }
+}
