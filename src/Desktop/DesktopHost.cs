@@ -94,6 +94,7 @@ public sealed class DesktopHost : IHost, IDisposable
         _renderer.Dispose();
         _fonts.Dispose();
         _loudspeakers.Dispose();
+        _input.Dispose();
         _window.Dispose();
         _system.Dispose();
         _battery.Dispose();

@@ -16,9 +16,10 @@ public sealed class StartScreenTests : IDisposable
     }
 
     [Theory]
-    [InlineData("mono")]
-    [InlineData("stereo")]
-    public void TheStatusFollowsTheConsoleAndTheMouseClosesAMessage(string view)
+    [InlineData("mono", false)]
+    [InlineData("stereo", false)]
+    [InlineData("mono", true)]
+    public void TheStatusFollowsTheConsoleAndTheMouseClosesAMessage(string view, bool tap)
     {
         using var viewer = new ViewerProcess(_screen, _folder["device"], view == "stereo" ? ["--stereo"] : []);
         var waiting = _screen.WaitFor("the start panel", shot => shot.Where(Palette.Body).Any());
@@ -29,7 +30,10 @@ public sealed class StartScreenTests : IDisposable
         var message = _screen.WaitFor("a message", shot => CloseButton(shot) is not null);
         message.Save($"message {view}");
         var (x, y) = CloseButton(message)!.Value;
-        _screen.Click(x, y);
+        if (tap)
+            _screen.Tap(x, y);
+        else
+            _screen.Click(x, y);
 
         _screen.WaitFor("the connected status", ShowsOnlyConnected).Save($"connected {view}");
         Assert.Empty(viewer.Errors);
