@@ -65,7 +65,7 @@ public sealed class SynchronisationTests : TransferRig
         AssertStatuses(Synchronizing, SynchronizationFailed);
         Assert.StartsWith("[", Cache.ReadContentCacheFile());
         Assert.DoesNotContain($"/content/{uri.TrimStart('/')}", server.RequestedPaths);
-        Assert.Equal(["Ошибка сервера!\n\nИмя файла в каталоге недопустимо."], messages);
+        Assert.Equal([$"Ошибка сервера!\n\n«{uri}»\n\nИмя файла в каталоге недопустимо."], messages);
     }
 
     [Fact]
@@ -143,7 +143,7 @@ public sealed class SynchronisationTests : TransferRig
         ContentServer.DownloadFile(new() { uri = "b/missing", size = 1 }, false, false);
 
         AssertStatuses(Synchronizing, SynchronizationFailed);
-        Assert.Equal(["Ошибка сервера!\n\nФайл не найден на сервере."], messages);
+        Assert.Equal(["Ошибка сервера!\n\n«b/missing»\n\nФайл не найден на сервере."], messages);
     }
 
     [Fact]

@@ -37,7 +37,11 @@ public static partial class ContentServer
                 return DownloadMissingFile(contentFile.uri, sequential, canResume, contentFile.size);
 
             var url = ContentUrl(contentFile.uri);
-            var request = new ContentServerRequest(url, RequestType.Download, OnRequestComplete) { showError = true };
+            var request = new ContentServerRequest(url, RequestType.Download, OnRequestComplete)
+            {
+                showError = true,
+                FileName = contentFile.uri,
+            };
             DelayedCall.SkipFrame(() => CompleteFromCache(request), 1);
             return request;
         }
@@ -54,6 +58,7 @@ public static partial class ContentServer
         {
             showError = true,
             ServiceFile = path,
+            FileName = cacheSaveName,
         };
         lock (_lock)
         {
@@ -172,6 +177,7 @@ public static partial class ContentServer
             {
                 showError = true,
                 isSequentialRequest = sequential,
+                FileName = uri,
             };
             _requests.Add(request);
             _contentDownloads.Add(url, request);
@@ -259,7 +265,11 @@ public static partial class ContentServer
                 AbortWhere(other => other is { requestType: RequestType.Download, ServiceFile: null });
 
             if (request.showError)
-                ShowError(ApiStatus.SERVER_ERROR, serverResponse, FailureWording.ForWearer(serverResponse));
+            {
+                var wording = FailureWording.ForWearer(serverResponse, request.FileName);
+                ShowError(ApiStatus.SERVER_ERROR, serverResponse, wording);
+            }
+
             request.Complete(false, ApiStatus.SERVER_ERROR, serverResponse);
         }
         else if (status == CompleteStatus.Success && isDownload)
