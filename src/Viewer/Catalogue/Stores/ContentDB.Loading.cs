@@ -75,7 +75,7 @@ public static partial class ContentDB
     {
         if (Log.canError)
             Log.Error($"[ContentDB] Error loading content JSON [{exception.Message}]");
-        Events.Message.Send($"Ошибка загрузки данных контента!\n\n{exception.Message}");
+        Events.Message.Send($"Ошибка загрузки данных контента!\n\n{CatalogueJson.ForWearer(exception)}");
     }
 
     public static void AddItem(ContentItem item) => Edit("Add", item, () => items.Add(item), Events.ContentItemAdded);

@@ -76,7 +76,7 @@ public static partial class PlaylistDB
     {
         if (Log.canError)
             Log.Error($"[PlaylistDB] Error loading playlists JSON [{exception.Message}]");
-        Events.Message.Send($"Ошибка загрузки данных плейлистов!\n\n{exception.Message}");
+        Events.Message.Send($"Ошибка загрузки данных плейлистов!\n\n{CatalogueJson.ForWearer(exception)}");
     }
 
     public static void Clear(bool clearCache)

@@ -92,8 +92,21 @@ public sealed partial class ModelManager
         if (Log.canError)
             Log.Error($"[ModelManager] An error occurred while loading model [{error}]");
         if (!_aborted)
-            _onError?.Invoke(error.Message);
+        {
+            var file = _contentItem?.model?.file;
+            _onError?.Invoke(PlaybackFailure.Explain(file, _contentItem?.model?.meta, ForWearer(error, file)));
+        }
     }
+
+    // The importer's own words stay in the log.
+    private static string ForWearer(Exception error, ContentFile? file) => error switch
+    {
+        FileNotFoundException when !File.Exists(file?.cachePath) => "Файла нет на устройстве.",
+        _ when error.Message.Contains("large", StringComparison.Ordinal)
+            || error.Message.Contains("more than", StringComparison.Ordinal) =>
+            "Модель слишком велика, чтобы её показать.",
+        _ => "Файл повреждён или не является моделью.",
+    };
 
     private void OnMaterialsLoaded(SceneObject model, Bounds? bounds, CancellationToken load)
     {
