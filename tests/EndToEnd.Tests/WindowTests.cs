@@ -70,5 +70,17 @@ public sealed class WindowTests : IDisposable
         Assert.Contains(expected, Assert.Single(viewer.Errors));
     }
 
+    [Fact]
+    public void AViewerWhosePortIsTakenSaysWhichOne()
+    {
+        using var taken = new System.Net.Sockets.UdpClient(VrViewer.Foundation.Settings.Net.voiceBroadcasterPort);
+        using var viewer = new ChildProcess(ChildProcess.Built("vr-viewer"), [], [new("XDG_DATA_HOME", _device.Root)]);
+
+        Assert.NotEqual(0, viewer.WaitForExit());
+        Assert.Equal(
+            $"vr-viewer: UDP port {VrViewer.Foundation.Settings.Net.voiceBroadcasterPort} is taken. Is another viewer running?",
+            Assert.Single(viewer.Errors));
+    }
+
     private static bool ShowsSky(Screenshot shot) => shot[5, 358].B > shot[5, 5].B + 0.1f && shot[5, 5] != Color.Black;
 }
