@@ -6,8 +6,8 @@ public sealed class ConsoleLinkTests
 
     [Theory]
     [InlineData("--library EMPTY", "--library 'EMPTY' holds no content/content.json.")]
-    [InlineData("--content-server notaurl", "--content-server takes an absolute http or https URL, not 'notaurl'.")]
-    [InlineData("--content-server ftp://host/", "--content-server takes an absolute http or https URL")]
+    [InlineData("--content-server notaurl", "--content-server takes an http or https URL, not 'notaurl'.")]
+    [InlineData("--content-server ftp://host/", "--content-server takes an http or https URL")]
     [InlineData("--max-viewers 0 --library EMPTY", "--max-viewers takes 1 or more, not 0.")]
     public void TheStandInConsoleRefusesWhatCannotWorkInOneLine(string options, string expected)
     {

@@ -53,10 +53,10 @@ internal static class Program
         if (maxViewers < 1)
             return Fail($"--max-viewers takes 1 or more, not {maxViewers}.", EXIT_BAD_OPTION);
         if (contentServer is not null && !IsWebAddress(contentServer))
-            return Fail($"--content-server takes an absolute http or https URL, not '{contentServer}'.", EXIT_BAD_OPTION);
+            return Fail($"--content-server takes an http or https URL, not '{contentServer}'.", EXIT_BAD_OPTION);
         if (contentServer is null && library is null)
             return Fail("Give a library folder as --library, or a --content-server.", EXIT_BAD_OPTION);
-        if (contentServer is null && !File.Exists(Path.Combine(library!, "content", "content.json")))
+        if (contentServer is null && !File.Exists(Path.Combine(library ?? "", "content", "content.json")))
             return Fail($"--library '{library}' holds no content/content.json.", EXIT_BAD_OPTION);
 
         var speaker = new Speaker();
@@ -108,7 +108,7 @@ internal static class Program
     }
 
     private static bool IsWebAddress(string url) =>
-        Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
+        Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https";
 
     private static int Fail(string message, int exitCode)
     {

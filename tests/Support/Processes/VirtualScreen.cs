@@ -66,7 +66,7 @@ public sealed class VirtualScreen : IDisposable
         click.WaitForSuccess();
     }
 
-    /// <summary>Presses and lets go at once, as a touchpad's tap does: well within one of the window's frames.</summary>
+    /// <summary>Presses and lets go at once, as a touchpad's tap does: well within one frame of the window.</summary>
     public void Tap(int x, int y) => Do($"mousemove {x} {y} sleep {HOLD_SECONDS} click 1");
 
     /// <summary>Clicks without waiting, for a caller that must run the window's frames meanwhile.</summary>

@@ -180,7 +180,8 @@ public sealed class ButtonTests : IDisposable
     {
         var progress = _stage.Show(Box(1, 1, new Image())).Get<Image>();
         _stage.Add(new AimButtonHandler { imageProgress = progress });
-        var button = _stage.Show(Box(400, 400, new Image { IsRaycastTarget = true }, new AlphaGroup(), new UiButton { buttonId = "GO" }));
+        var button = _stage.Show(
+            Box(400, 400, new Image { IsRaycastTarget = true }, new AlphaGroup(), new UiButton { buttonId = "GO" }));
 
         Assert.True(_stage.PointAt(button));
         button.IsActive = false;

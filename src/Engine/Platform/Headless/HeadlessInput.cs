@@ -1,6 +1,6 @@
 namespace VrViewer.Engine;
 
-/// <summary>Input that stays as it is set. Whoever sets presses, a scroll or a text clears them after a frame.</summary>
+/// <summary>Input that stays as it is set. Whoever sets presses, a scroll or a text clears it after a frame.</summary>
 public sealed class HeadlessInput : IInput
 {
     public Ray? Aim { get; set; }
