@@ -121,7 +121,8 @@ public sealed class SynchronisationTests : TransferRig
         var message = Assert.Single(messages);
         Assert.StartsWith($"Ошибка загрузки данных {what}!\n\n", message);
 
-        // The parser's own words stay in the log; only the document's names may be quoted.
+        // The parser's own words stay in the log; only names may be quoted.
+        Assert.Contains($"«{document}»", message);
         Assert.DoesNotMatch("[A-Za-z]", Regex.Replace(message, "«[^»]*»", ""));
         Assert.True(headset.Log.Has("loading"));
     }

@@ -24,7 +24,8 @@ internal static class CatalogueJson
     }
 
     /// <summary>Where and, as far as the wearer can follow, why a document did not read.</summary>
-    public static string ForWearer(Exception fault)
+    /// <param name="file">The document's name.</param>
+    public static string ForWearer(Exception fault, string file)
     {
         var (line, position, path) = fault switch
         {
@@ -33,10 +34,14 @@ internal static class CatalogueJson
             _ => (0, 0, null),
         };
         if (line == 0)
-            return fault is JsonException ? "Файл пуст, или это не данные каталога." : "Файл не удалось прочесть.";
+        {
+            return fault is JsonException
+                ? $"Файл «{file}» пуст, или это не данные каталога."
+                : $"Файл «{file}» не удалось прочесть.";
+        }
 
         var field = string.IsNullOrEmpty(path) ? "" : $", поле «{Clipped(path)}»";
-        return $"Ошибка в файле: строка {line}, позиция {position}{field}.";
+        return $"Ошибка в файле «{file}»: строка {line}, позиция {position}{field}.";
     }
 
     // The path is made of the document's own names, of any length.
