@@ -77,13 +77,16 @@ public sealed partial class ContentPlayer
         else
             OnImageLoaded(texture, screen, item.stereoMode);
 
-        // No error: there was no file to load, or a later load took its place.
+        // No error: there was no file to load, or a later load took its place. A backdrop's failure is only logged.
         if (texture is null && error is not null)
         {
             if (Log.canError)
                 Log.Error($"[ContentPlayer] Picture of item [{item.id}] cannot be shown [{error}]");
-            Message.Info("Ошибка загрузки изображения!\n\n"
-                + PlaybackFailure.Explain(file, meta, "Файл не удалось прочесть как изображение."));
+            if (role == PictureRole.Visual)
+            {
+                Message.Info("Ошибка загрузки изображения!\n\n"
+                    + PlaybackFailure.Explain(file, meta, "Файл не удалось прочесть как изображение."));
+            }
         }
 
         if (role != PictureRole.Uncounted)

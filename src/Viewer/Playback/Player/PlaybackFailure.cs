@@ -7,6 +7,9 @@ internal static class PlaybackFailure
 
     /// <param name="meta">The file's key material, if it is enciphered.</param>
     /// <param name="reason">Why, as far as the wearer can tell, when the key is not what is missing.</param>
-    public static string Explain(ContentFile? file, string? meta, string reason) =>
-        $"«{file?.uri}»\n\n{(!string.IsNullOrEmpty(meta) && !Cryptor.HasMasterKey ? NO_KEY : reason)}";
+    public static string Explain(ContentFile? file, string? meta, string reason)
+    {
+        var why = !string.IsNullOrEmpty(meta) && !Cryptor.HasMasterKey ? NO_KEY : reason;
+        return string.IsNullOrEmpty(file?.uri) ? why : $"«{file.uri}»\n\n{why}";
+    }
 }
