@@ -3,7 +3,7 @@ namespace VrViewer.Testing;
 /// <summary>An X server in memory, with a real mouse and keyboard.</summary>
 public sealed class VirtualScreen : IDisposable
 {
-    // The window reads the buttons once a frame, and a frame in software can be slow.
+    // The window reads where the mouse is, and the right button, once a frame; a frame in software can be slow.
     private const string HOLD_SECONDS = "0.25";
 
     private readonly TempFolder _folder = new();
