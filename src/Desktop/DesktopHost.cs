@@ -1,3 +1,7 @@
+using System.Net;
+using System.Net.Sockets;
+using VrViewer.Foundation;
+
 namespace VrViewer.Desktop;
 
 /// <summary>Runs the engine in a desktop window, on a simulated headset.</summary>
@@ -19,6 +23,7 @@ public sealed class DesktopHost : IHost, IDisposable
     public DesktopHost(DesktopOptions options)
     {
         NativeHeap.ReturnLargeBlocks();
+        RequireFreePorts(Settings.Net.ipBroadcasterPort, Settings.Net.voiceBroadcasterPort);
         NativeLibraries.Require(LibMpv.LIBRARY, "libmpv2");
         NativeLibraries.Require(Assimp.LIBRARY, "libassimp5");
         var storage = OpenDevice(options);
@@ -94,9 +99,27 @@ public sealed class DesktopHost : IHost, IDisposable
         _renderer.Dispose();
         _fonts.Dispose();
         _loudspeakers.Dispose();
+        _input.Dispose();
         _window.Dispose();
         _system.Dispose();
         _battery.Dispose();
+    }
+
+    // The ports are fixed: a viewer that cannot have them would never hear a console.
+    private static void RequireFreePorts(params int[] ports)
+    {
+        foreach (var port in ports)
+        {
+            using var probe = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+            try
+            {
+                probe.Bind(new IPEndPoint(IPAddress.Any, port));
+            }
+            catch (SocketException)
+            {
+                throw new StartupException($"UDP port {port} is taken. Is another viewer running?");
+            }
+        }
     }
 
     private static FolderDevice OpenDevice(DesktopOptions options)

@@ -4,6 +4,21 @@ public sealed class ConsoleLinkTests
 {
     private const int FILE_BYTES = 3_000_000;
 
+    [Theory]
+    [InlineData("--library EMPTY", "--library 'EMPTY' holds no content/content.json.")]
+    [InlineData("--content-server notaurl", "--content-server takes an http or https URL, not 'notaurl'.")]
+    [InlineData("--content-server ftp://host/", "--content-server takes an http or https URL")]
+    [InlineData("--max-viewers 0 --library EMPTY", "--max-viewers takes 1 or more, not 0.")]
+    public void TheStandInConsoleRefusesWhatCannotWorkInOneLine(string options, string expected)
+    {
+        using var folder = new TempFolder();
+        using var console = new ChildProcess(
+            ChildProcess.Built("stand-in-console"), options.Replace("EMPTY", folder.Root).Split(' '));
+
+        Assert.NotEqual(0, console.WaitForExit());
+        Assert.Contains(expected.Replace("EMPTY", folder.Root), Assert.Single(console.Errors));
+    }
+
     [Fact]
     public void TheViewerFindsTheConsoleDownloadsItsLibraryAndRejoinsAfterARestart()
     {

@@ -84,7 +84,8 @@ public sealed class PlaybackTests : IDisposable
         console.WaitUntilSynchronized();
 
         console.Play(TestLibrary.PLAYLIST, broken.id);
-        viewer.WaitForLog("Native Image loading error");
+        var (x, y) = _screen.WaitFor("the wearer told of it", shot => shot.CloseButton() is not null).CloseButton()!.Value;
+        _screen.Tap(x, y);
         Play(console, film);
         _screen.WaitFor("the film before its backdrop", shot => Sees(shot, eye: 0, "0123") && IsGrey(shot[5, 5]));
         Play(console, slides);

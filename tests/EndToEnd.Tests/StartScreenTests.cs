@@ -16,9 +16,10 @@ public sealed class StartScreenTests : IDisposable
     }
 
     [Theory]
-    [InlineData("mono")]
-    [InlineData("stereo")]
-    public void TheStatusFollowsTheConsoleAndTheMouseClosesAMessage(string view)
+    [InlineData("mono", false)]
+    [InlineData("stereo", false)]
+    [InlineData("mono", true)]
+    public void TheStatusFollowsTheConsoleAndTheMouseClosesAMessage(string view, bool tap)
     {
         using var viewer = new ViewerProcess(_screen, _folder["device"], view == "stereo" ? ["--stereo"] : []);
         var waiting = _screen.WaitFor("the start panel", shot => shot.Where(Palette.Body).Any());
@@ -26,10 +27,13 @@ public sealed class StartScreenTests : IDisposable
         Assert.Empty(waiting.Where(_connected, 0.3f));
 
         using var console = BrokenConsole();
-        var message = _screen.WaitFor("a message", shot => CloseButton(shot) is not null);
+        var message = _screen.WaitFor("a message", shot => shot.CloseButton() is not null);
         message.Save($"message {view}");
-        var (x, y) = CloseButton(message)!.Value;
-        _screen.Click(x, y);
+        var (x, y) = message.CloseButton()!.Value;
+        if (tap)
+            _screen.Tap(x, y);
+        else
+            _screen.Click(x, y);
 
         _screen.WaitFor("the connected status", ShowsOnlyConnected).Save($"connected {view}");
         Assert.Empty(viewer.Errors);
@@ -40,7 +44,7 @@ public sealed class StartScreenTests : IDisposable
     {
         using var viewer = new ViewerProcess(_screen, _folder["device"], ["--gaze"]);
         using var console = BrokenConsole();
-        var (_, y) = CloseButton(_screen.WaitFor("a message", shot => CloseButton(shot) is not null))!.Value;
+        var (_, y) = _screen.WaitFor("a message", shot => shot.CloseButton() is not null).CloseButton()!.Value;
 
         // The view is 60 degrees high, and a pixel of dragging turns it by a fifth of a degree.
         var degrees = double.RadiansToDegrees(Math.Atan((y - 360) / 360.0 * Math.Tan(Math.PI / 6)));
@@ -50,17 +54,7 @@ public sealed class StartScreenTests : IDisposable
     }
 
     private static bool ShowsOnlyConnected(Screenshot shot) =>
-        shot.Where(_connected, 0.3f).Any() && CloseButton(shot) is null;
-
-    /// <summary>A point inside the only broad patch of the accent colour; in stereo, the right eye's.</summary>
-    private static (int X, int Y)? CloseButton(Screenshot shot)
-    {
-        var patch = shot.Where(Palette.Accent, 0.02f).ToList();
-        if (patch.Count < 2000)
-            return null;
-
-        return (patch.Max(pixel => pixel.X) - 30, (int)patch.Average(pixel => pixel.Y));
-    }
+        shot.Where(_connected, 0.3f).Any() && shot.CloseButton() is null;
 
     private ConsoleProcess BrokenConsole() =>
         new(ConsoleProcess.WriteLibrary(_folder["library"], content: "<html>502 Bad Gateway</html>"));

@@ -1,3 +1,6 @@
+using System.Net.Sockets;
+using VrViewer.Foundation;
+
 namespace VrViewer.Tests;
 
 public sealed class WindowTests : IDisposable
@@ -68,6 +71,17 @@ public sealed class WindowTests : IDisposable
 
         Assert.NotEqual(0, viewer.WaitForExit());
         Assert.Contains(expected, Assert.Single(viewer.Errors));
+    }
+
+    [Fact]
+    public void AViewerWhosePortIsTakenSaysWhichOne()
+    {
+        var port = Settings.Net.voiceBroadcasterPort;
+        using var taken = new UdpClient(port);
+        using var viewer = new ChildProcess(ChildProcess.Built("vr-viewer"), [], [new("XDG_DATA_HOME", _device.Root)]);
+
+        Assert.NotEqual(0, viewer.WaitForExit());
+        Assert.Equal($"vr-viewer: UDP port {port} is taken. Is another viewer running?", Assert.Single(viewer.Errors));
     }
 
     private static bool ShowsSky(Screenshot shot) => shot[5, 358].B > shot[5, 5].B + 0.1f && shot[5, 5] != Color.Black;

@@ -50,10 +50,14 @@ internal static class Program
         IPAddress? address = null;
         if (addressText is not null && !Ipv4.TryParse(addressText, out address))
             return Fail($"--address takes a dotted IPv4 address, not '{addressText}'.", EXIT_BAD_OPTION);
-        if (maxViewers < 0)
-            return Fail("--max-viewers cannot be negative.", EXIT_BAD_OPTION);
-        if (contentServer is null && !Directory.Exists(library))
-            return Fail("Give an existing folder as --library, or a --content-server.", EXIT_BAD_OPTION);
+        if (maxViewers < 1)
+            return Fail($"--max-viewers takes 1 or more, not {maxViewers}.", EXIT_BAD_OPTION);
+        if (contentServer is not null && !IsWebAddress(contentServer))
+            return Fail($"--content-server takes an http or https URL, not '{contentServer}'.", EXIT_BAD_OPTION);
+        if (contentServer is null && library is null)
+            return Fail("Give a library folder as --library, or a --content-server.", EXIT_BAD_OPTION);
+        if (contentServer is null && !File.Exists(Path.Combine(library ?? "", "content", "content.json")))
+            return Fail($"--library '{library}' holds no content/content.json.", EXIT_BAD_OPTION);
 
         var speaker = new Speaker();
         var device = new ConsoleDevice(library ?? ".", address);
@@ -102,6 +106,9 @@ internal static class Program
         if (type is LogType.Error or LogType.Exception)
             Console.Error.WriteLine(message);
     }
+
+    private static bool IsWebAddress(string url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https";
 
     private static int Fail(string message, int exitCode)
     {

@@ -71,7 +71,8 @@ internal sealed class SimulatedHands(WindowInput input, SimulatedHeadset headset
             _depth = Math.Clamp(_depth + input.Wheel * METRES_PER_NOTCH, MIN_DEPTH_METRES, MAX_DEPTH_METRES);
 
         // It closes at once, or the start of a quick drag would be lost.
-        _pinch = input.IsLeftDown ? 1 : MathF.Max(_pinch - Time.UnscaledDelta / OPENING_SECONDS, 0);
+        var isPinched = input.IsLeftDown || input.LeftPresses > 0;
+        _pinch = isPinched ? 1 : MathF.Max(_pinch - Time.UnscaledDelta / OPENING_SECONDS, 0);
     }
 
     private bool IsSeen(Hand hand) =>

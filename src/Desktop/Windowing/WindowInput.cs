@@ -3,8 +3,11 @@ using Raylib_cs;
 namespace VrViewer.Desktop;
 
 /// <summary>The mouse and the keys as of this frame, by what they mean to the simulated headset.</summary>
-internal sealed class WindowInput
+internal sealed class WindowInput : IDisposable
 {
+    private RawButtons? _raw;
+    private bool _isRawOpen;
+
     /// <summary>In pixels from the window's top left corner.</summary>
     public Vector2 Mouse { get; private set; }
 
@@ -17,6 +20,9 @@ internal sealed class WindowInput
     public bool WearToggled { get; private set; }
 
     public bool IsLeftDown { get; private set; }
+
+    /// <summary>Since the last frame, including presses already released.</summary>
+    public int LeftPresses { get; private set; }
 
     /// <summary>Notches turned away from the user since the last frame.</summary>
     public float Wheel { get; private set; }
@@ -40,7 +46,7 @@ internal sealed class WindowInput
         LookDrag = wasLooking ? mouse - Mouse : Vector2.Zero;
         Mouse = mouse;
         Walk = new Vector2(Axis(KeyboardKey.A, KeyboardKey.D), Axis(KeyboardKey.S, KeyboardKey.W));
-        (IsLeftDown, Wheel) = (Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMouseWheelMove());
+        PollButtons();
         HoldsLeftHand = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
         HoldsRightHand = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
 
@@ -56,6 +62,26 @@ internal sealed class WindowInput
             if (key == (int)KeyboardKey.Backspace)
                 TypedText += '\b';
         }
+    }
+
+    public void Dispose() => _raw?.Dispose();
+
+    // After the window is open, since the raw events come from the display that it is on.
+    private void PollButtons()
+    {
+        if (!_isRawOpen)
+            (_raw, _isRawOpen) = (RawButtons.Open(), true);
+
+        if (_raw is null)
+        {
+            var wasDown = IsLeftDown;
+            (IsLeftDown, Wheel) = (Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMouseWheelMove());
+            LeftPresses = IsLeftDown && !wasDown ? 1 : 0;
+            return;
+        }
+
+        _raw.Poll(isOnWindow: Raylib.IsCursorOnScreen());
+        (IsLeftDown, LeftPresses, Wheel) = (_raw.IsLeftDown, _raw.LeftPresses, _raw.Wheel);
     }
 
     private static int Axis(KeyboardKey less, KeyboardKey more) =>

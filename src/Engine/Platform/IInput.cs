@@ -12,6 +12,9 @@ public interface IInput
     /// <summary>The primary button is down.</summary>
     bool IsPressed { get; }
 
+    /// <summary>How often the primary button went down since the last frame, counting presses already let go.</summary>
+    int Presses { get; }
+
     /// <summary>Notches since the last frame; positive scrolls up.</summary>
     float Scroll { get; }
 

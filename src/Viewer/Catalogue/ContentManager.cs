@@ -9,6 +9,9 @@ public sealed class ContentManager : SmartBehaviour
     private const string PLAN_TAG = "DownloadPlaylists";
     private const float NO_PROGRESS = -1;
 
+    // A catalogue may lack any number of the items that its playlists name; these are enough to find the fault.
+    private const int MAX_MISSING_NAMED = 5;
+
     // A replaced plan's reports may already be on their way to the main thread; they carry an older number.
     private int _planNumber;
 
@@ -39,6 +42,33 @@ public sealed class ContentManager : SmartBehaviour
         ReportSize(size);
     }
 
+    /// <summary>Tells the wearer, and the log, of entries whose items the catalogue lacks.</summary>
+    /// <returns>Whether there are none.</returns>
+    private static bool ReportMissingItems()
+    {
+        var missing = PlaylistDB.items
+            .SelectMany(playlist => playlist.content
+                .SelectMany(entry => (int[])[entry.visualId, entry.audioId])
+                .Where(id => id != 0 && !ContentDB.FindItem(id, out _))
+                .Select(id => (Playlist: playlist, Id: id)))
+            .ToList();
+        if (missing.Count == 0)
+            return true;
+
+        var named = missing.Take(MAX_MISSING_NAMED).ToList();
+        var more = missing.Count - named.Count;
+        if (Log.canError)
+        {
+            Log.Error($"[ContentManager] Playlist entries name [{missing.Count}] items that are not in the catalogue "
+                + $"[{string.Join(", ", named.Select(entry => $"playlist {entry.Playlist.id}: item {entry.Id}"))}]");
+        }
+
+        Events.Message.Send("Ошибка загрузки данных плейлистов!\n\nВ каталоге нет того, что показывают плейлисты:\n"
+            + string.Join('\n', named.Select(entry => $"«{entry.Playlist.name.text}»: элемент {entry.Id}"))
+            + (more > 0 ? $"\nи ещё {more}." : ""));
+        return false;
+    }
+
     private static void ReportSize(long? size = null) =>
         Events.Client.ContentSize.Send(size ?? Cache.CalculateContentSize());
 
@@ -54,6 +84,9 @@ public sealed class ContentManager : SmartBehaviour
 
         var unreported = NO_PROGRESS;
         Events.Client.Status.Send(PlayerStatus.Synchronizing);
+
+        // What can be had still comes, but a playlist that names items that the catalogue lacks is not ready.
+        var isComplete = ReportMissingItems();
         PlaylistDB.DownloadContent(OnProgress, OnComplete, PLAN_TAG);
 
         void OnProgress(long size, long cur, object? userValue)
@@ -72,6 +105,7 @@ public sealed class ContentManager : SmartBehaviour
         // Measuring a large cache takes many frames' time, and the download's thread holds the content server's lock.
         void OnComplete(bool success, object? userValue)
         {
+            success &= isComplete;
             if (ThreadDispatcher.isMainThread)
                 Post(() => ReportEnd(success));
             else

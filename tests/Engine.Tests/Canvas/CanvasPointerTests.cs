@@ -25,6 +25,28 @@ public sealed class CanvasPointerTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false, 1, false, "down up click")]
+    [InlineData(false, 2, false, "down up click down up click")]
+    [InlineData(false, 2, true, "down up click down")]
+    [InlineData(true, 1, false, "up click down up click")]
+    [InlineData(true, 0, false, "up click")]
+    [InlineData(true, 0, true, "")]
+    public void PressesWithinOneFrameEachClick(bool heldBefore, int presses, bool heldAfter, string expected)
+    {
+        var target = _stage.Show(Target(new Listener(_heard)));
+        _stage.PointAt(target);
+        _stage.Press(heldBefore);
+        _heard.Clear();
+
+        (_stage.Host.Input.IsPressed, _stage.Host.Input.Presses) = (heldAfter, presses);
+        _stage.Step();
+        _stage.Host.Input.Presses = 0;
+        _stage.Step();
+
+        Assert.Equal(expected, string.Join(' ', _heard));
+    }
+
+    [Theory]
     [InlineData("nothing", true)]
     [InlineData("canvas", false)]
     [InlineData("raycaster", false)]

@@ -67,6 +67,22 @@ public sealed class TestLibrary(string root)
         return item;
     }
 
+    /// <summary>A model whose archive holds these bytes, enciphered as a model's archive is if asked.</summary>
+    public ContentItem Model(byte[] archive, bool enciphered = false)
+    {
+        var item = Add(ContentType.Model);
+        var path = FileIn(item, "model.zip");
+        File.WriteAllBytes(path, archive);
+        if (enciphered)
+        {
+            TestMedia.EnsureMasterKey();
+            item.model!.meta = Cryptor.EncryptZip(path, path);
+        }
+
+        item.model!.file = Files(item)[0];
+        return item;
+    }
+
     public ContentItem Slideshow(int audioId, params IEnumerable<(int Id, int ShowTime)> slides)
     {
         var item = Add(ContentType.Slideshow);

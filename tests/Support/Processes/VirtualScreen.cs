@@ -3,7 +3,7 @@ namespace VrViewer.Testing;
 /// <summary>An X server in memory, with a real mouse and keyboard.</summary>
 public sealed class VirtualScreen : IDisposable
 {
-    // The window reads the buttons once a frame, and a frame in software can be slow.
+    // The window reads where the mouse is, and the right button, once a frame; a frame in software can be slow.
     private const string HOLD_SECONDS = "0.25";
 
     private readonly TempFolder _folder = new();
@@ -65,6 +65,9 @@ public sealed class VirtualScreen : IDisposable
         using var click = StartClick(x, y);
         click.WaitForSuccess();
     }
+
+    /// <summary>Presses and lets go at once, as a touchpad's tap does: well within one frame of the window.</summary>
+    public void Tap(int x, int y) => Do($"mousemove {x} {y} sleep {HOLD_SECONDS} click 1");
 
     /// <summary>Clicks without waiting, for a caller that must run the window's frames meanwhile.</summary>
     public ChildProcess StartClick(int x, int y) => new(

@@ -84,7 +84,7 @@ public sealed class DownloadTests : TransferRig
         Assert.False(File.Exists(Cache.ContentFilePath("a/film")));
         Assert.InRange(new FileInfo(Cache.PartialFilePath("a/film")).Length, 0, STATED);
         headset.StepUntil("a message", () => messages.Count > 0);
-        Assert.Equal(["Ошибка сервера!\n\nСервер прислал файл длиннее, чем указано в каталоге."], messages);
+        Assert.Equal(["Ошибка сервера!\n\n«a/film»\n\nСервер прислал файл длиннее, чем указано в каталоге."], messages);
     }
 
     [Fact]
@@ -203,7 +203,7 @@ public sealed class DownloadTests : TransferRig
 
             Assert.StartsWith($"Download stalled [{server.Url}/content/a/film]: ", error);
             headset.StepUntil("a message", () => messages.Count > 0);
-            Assert.Equal(["Ошибка сервера!\n\nСервер перестал присылать файл или присылает его слишком медленно."], messages);
+            Assert.Equal(["Ошибка сервера!\n\n«a/film»\n\nСервер перестал присылать файл или присылает его слишком медленно."], messages);
         }
         finally
         {
@@ -243,7 +243,7 @@ public sealed class DownloadTests : TransferRig
 
         Assert.Equal(error, EndOf(Download(new() { uri = "a/1", size = 100 })));
         headset.StepUntil("a message", () => messages.Count > 0);
-        Assert.Equal([$"Ошибка сервера!\n\n{wearerReads}"], messages);
+        Assert.Equal([$"Ошибка сервера!\n\n«a/1»\n\n{wearerReads}"], messages);
         Assert.True(headset.Log.Has($"download error [{error}]"));
     }
 

@@ -8,7 +8,7 @@ namespace VrViewer.Tests;
 public sealed class FullDiskTests : SynchronisationRig
 {
     private const int MIB = 1 << 20;
-    private const string FULL = "Ошибка сохранения файла!\n\nНа устройстве закончилось место.";
+    private const string FULL = "Ошибка сохранения файла!\n\n«a/big»\n\nНа устройстве закончилось место.";
 
     public FullDiskTests()
         : base(host => Mount(host.Device.DataPath))
@@ -73,7 +73,7 @@ public sealed class FullDiskTests : SynchronisationRig
         Publish(Served("a/1", 1000));
 
         AssertStatuses(SynchronizationFailed);
-        Assert.Equal(["Ошибка сохранения файла!\n\nПамять устройства доступна только для чтения."], messages);
+        Assert.Equal(["Ошибка сохранения файла!\n\n«content.json»\n\nПамять устройства доступна только для чтения."], messages);
     }
 
     private static void Mount(string path)

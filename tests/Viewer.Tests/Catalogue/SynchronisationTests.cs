@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using VrViewer.Catalogue;
 using static VrViewer.Foundation.PlayerStatus;
 
@@ -59,7 +60,7 @@ public sealed class SynchronisationTests : SynchronisationRig
         AssertStatuses(Synchronizing, SynchronizationFailed);
         Assert.StartsWith("[", Cache.ReadContentCacheFile());
         Assert.DoesNotContain($"/content/{uri.TrimStart('/')}", server.RequestedPaths);
-        Assert.Equal(["Ошибка сервера!\n\nИмя файла в каталоге недопустимо."], messages);
+        Assert.Equal([$"Ошибка сервера!\n\n«{uri}»\n\nИмя файла в каталоге недопустимо."], messages);
     }
 
     [Theory]
@@ -153,7 +154,31 @@ public sealed class SynchronisationTests : SynchronisationRig
         Assert.Equal(cached, (Cache.ReadContentCacheFile(), Cache.ReadPlaylistsCacheFile()));
         Assert.Equal((1, 1), (ContentDB.items.Count, PlaylistDB.items.Count));
         var what = document == "content.json" ? "контента" : "плейлистов";
-        Assert.StartsWith($"Ошибка загрузки данных {what}!\n\n", Assert.Single(messages));
+        var message = Assert.Single(messages);
+        Assert.StartsWith($"Ошибка загрузки данных {what}!\n\n", message);
+
+        // The parser's own words stay in the log; only names may be quoted.
+        Assert.Contains($"«{document}»", message);
+        Assert.DoesNotMatch("[A-Za-z]", Regex.Replace(message, "«[^»]*»", ""));
+        Assert.True(headset.Log.Has("loading"));
+    }
+
+    [Fact]
+    public void EntriesWhoseItemsTheCatalogueLacksFailTheSynchronisationButTheRestArrives()
+    {
+        Publish(Served("a/1", 10));
+        server.Serve("/playlists.json", """
+            [{"id":1,"name":{"dict":{"ru":"Урок"}},"content":[{"id":1,"playlist_id":1,"visual_id":1},
+              {"id":2,"playlist_id":1,"visual_id":7,"audio_id":8}]}]
+            """);
+
+        AssertStatuses(Synchronizing, SynchronizationFailed);
+        Assert.Equal(Bytes(10), Cached("a/1"));
+        Assert.Equal(
+            ["Ошибка загрузки данных плейлистов!\n\nВ каталоге нет того, что показывают плейлисты:\n"
+                + "«Урок»: элемент 7\n«Урок»: элемент 8"],
+            messages);
+        Assert.True(headset.Log.Has("items that are not in the catalogue [playlist 1: item 7, playlist 1: item 8]"));
     }
 
     [Fact]
@@ -182,7 +207,7 @@ public sealed class SynchronisationTests : SynchronisationRig
 
         // The thumbnail's failure is told from its own download's thread, which may end after the plan's.
         headset.StepUntil("a message", () => messages.Count > 0);
-        Assert.Equal(["Ошибка сервера!\n\nФайл не найден на сервере."], messages);
+        Assert.Equal(["Ошибка сервера!\n\n«b/missing»\n\nФайл не найден на сервере."], messages);
     }
 
     [Fact]

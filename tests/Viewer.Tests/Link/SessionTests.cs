@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Net;
+using LiteNetLib;
 using VrViewer.App;
 using VrViewer.Link;
 
@@ -143,10 +145,22 @@ public sealed class SessionTests : IDisposable
     {
         var refusals = _headset.Record(Events.Net.FailedToConnectToServer);
         _console.Dispose();
-        _console = StartConsole("--max-viewers", "0");
+        _console = StartConsole("--max-viewers", "1");
+        var first = new LiteNetManager(new EventBasedLiteNetListener()) { UnsyncedEvents = true, IPv6Enabled = false };
+        try
+        {
+            Assert.True(first.Start());
+            first.Connect(new IPEndPoint(IPAddress.Loopback, Settings.Net.sessionServerPort), "VR_SESSION/1"u8);
+            _console.WaitFor("joined");
 
-        _headset.StepUntil("two refusals", () => refusals.Count(reason => reason == "ConnectionLimitExceeded") == 2);
-        Assert.Empty(_console.Output);
+            _headset.StepUntil(
+                "two refusals", () => refusals.Count(reason => reason == "ConnectionLimitExceeded") == 2);
+            Assert.Single(_console.Output);
+        }
+        finally
+        {
+            first.Stop();
+        }
     }
 
     [Fact]

@@ -8,6 +8,8 @@ namespace VrViewer.Tests;
 
 public sealed class ContentPlayerTests : IDisposable
 {
+    private const string NO_KEY = "Файл зашифрован, а ключа к содержимому на устройстве нет.";
+
     private readonly MemoryTextures _card = new();
     private readonly Headset _headset;
     private readonly TestLibrary _library;
@@ -312,6 +314,52 @@ public sealed class ContentPlayerTests : IDisposable
 
         Assert.IsType<Material>(SphereScreen.Material);
         Assert.Equal((300, 1), (SphereScreen.Material.MainTexture!.Width, _loaded.Count));
+    }
+
+    [Theory]
+    [InlineData("picture", true, "Ошибка загрузки изображения!", NO_KEY)]
+    [InlineData("picture", false, "Ошибка загрузки изображения!", "Файл не удалось прочесть как изображение.")]
+    [InlineData("film", true, "Ошибка воспроизведения видео!", NO_KEY)]
+    [InlineData("model", true, "Ошибка загрузки модели:", NO_KEY)]
+    [InlineData("model", false, "Ошибка загрузки модели:", "Файл повреждён или не является моделью.")]
+    public void WhatCannotBeShownIsToldToTheWearerAndTheConsoleNamingTheFile(
+        string kind, bool enciphered, string heading, string reason)
+    {
+        var junk = "not what it says"u8.ToArray();
+        var item = kind switch
+        {
+            "picture" when enciphered => _library.Picture(Flat, enciphered: true),
+            "picture" => _library.Picture(Flat, write: path => File.WriteAllBytes(path, junk)),
+            "film" => Film(Flat, enciphered: true),
+            _ => _library.Model(junk, enciphered),
+        };
+        var file = item.image?.file ?? item.video?.playFile ?? item.model!.file;
+        var key = Environment.GetEnvironmentVariable(Cryptor.MASTER_KEY_VARIABLE);
+        try
+        {
+            Environment.SetEnvironmentVariable(Cryptor.MASTER_KEY_VARIABLE, enciphered ? null : key);
+            Load(_library.Entry(item));
+            _headset.StepUntil("the message", () => _headset.VisibleTexts()
+                .Exists(text => text.StartsWith(heading, StringComparison.Ordinal)));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(Cryptor.MASTER_KEY_VARIABLE, key);
+        }
+
+        Assert.Contains($"{heading}\n\n«{file.uri}»\n\n{reason}", _headset.VisibleTexts());
+        var logged = kind == "model" ? "An error occurred while loading model" : $"of item [{item.id}]";
+        Assert.True(_headset.Log.Has(logged));
+        Assert.Empty(_loaded);
+    }
+
+    [Fact]
+    public void AnEntryWhoseItemIsNotInTheCatalogueSaysSo()
+    {
+        Load(new PlaylistContentItem { id = 5, playlistId = _library.Playlist.id, visualId = 404 });
+        _headset.StepUntil(
+            "the message", () => _headset.VisibleTexts().Contains("Контент с идентификатором 404 не найден!"));
+        Assert.True(_headset.Log.Has("[ContentPlayer] Item [404] of entry [5] is not in the catalogue"));
     }
 
     [Fact]

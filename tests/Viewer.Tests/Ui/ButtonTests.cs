@@ -175,5 +175,26 @@ public sealed class ButtonTests : IDisposable
         Assert.Equal(0, progress.FillAmount);
     }
 
+    [Fact]
+    public void AButtonThatOpensUnderAStillRayWaitsForTheWearerToTurnTowardsIt()
+    {
+        var progress = _stage.Show(Box(1, 1, new Image())).Get<Image>();
+        _stage.Add(new AimButtonHandler { imageProgress = progress });
+        var button = _stage.Show(
+            Box(400, 400, new Image { IsRaycastTarget = true }, new AlphaGroup(), new UiButton { buttonId = "GO" }));
+
+        Assert.True(_stage.PointAt(button));
+        button.IsActive = false;
+        _stage.Step();
+        button.IsActive = true;
+        _stage.StepFor(5);
+        Assert.Equal((0, 0), (progress.FillAmount, _heard.Count));
+
+        var aim = _stage.Host.Input.Aim!.Value;
+        _stage.Host.Input.Aim = new Ray(aim.Origin, Rotations.Euler(0, 3, 0).Rotate(aim.Direction));
+        _stage.StepFor(2.1);
+        Assert.Equal(["CLICK"], _heard);
+    }
+
     private UiButton Add(UiButton button) => _stage.Show(Target(new AlphaGroup(), button)).Get<UiButton>();
 }

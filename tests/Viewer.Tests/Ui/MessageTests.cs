@@ -72,7 +72,10 @@ public sealed class MessageTests
         var box = headset.Find<Message>();
         Message.Info("Текст");
 
+        // The box opens where the wearer looks: only a look that comes onto its button rests there.
         headset.Reach(box.buttonNo);
+        headset.PointAway();
+        headset.PointAt(box.buttonNo);
         headset.StepFor(3);
         Assert.Equal(!gaze, box.canvas.isShowed);
 

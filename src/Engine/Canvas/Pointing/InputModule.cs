@@ -24,7 +24,7 @@ public class InputModule : Component
 
     private void ProcessRay(XrRay ray, IInput input, PointerTracker pointer)
     {
-        pointer.Update(_view, input.Aim, input.IsPressed);
+        pointer.Update(_view, input.Aim, input.IsPressed, input.Presses);
         if (input.Scroll != 0)
             Scroll(pointer.Data.Target, input.Scroll);
 

@@ -13,22 +13,37 @@ internal sealed class PointerTracker(int id, EventSystem events)
 
     public PointerData Data { get; } = new(id);
 
-    public void Update(CanvasView view, Ray? aim, bool isPressed)
+    /// <param name="presses">
+    /// How often the button went down since the last frame. Presses that were let go again within the frame click where
+    /// the pointer is now.
+    /// </param>
+    public void Update(CanvasView view, Ray? aim, bool isPressed, int presses = 0)
     {
         Data.Ray = aim ?? Data.Ray;
         var hit = aim is null ? null : view.Raycast(Data.Ray);
         Data.Point = hit?.Point ?? default;
         Hover(hit?.Graphic.SceneObject);
 
-        Data.WasPressedThisFrame = isPressed && !Data.IsPressed;
-        Data.WasReleasedThisFrame = !isPressed && Data.IsPressed;
-        Data.IsPressed = isPressed;
-        if (Data.WasPressedThisFrame)
-            Press();
-        else if (Data.WasReleasedThisFrame)
+        var wasPressed = Data.IsPressed;
+        presses = Math.Max(presses, isPressed && !wasPressed ? 1 : 0);
+        var releases = presses - (isPressed ? 1 : 0) + (wasPressed ? 1 : 0);
+        Data.WasPressedThisFrame = presses > 0;
+        Data.WasReleasedThisFrame = releases > 0;
+        if (presses == 0 && releases == 0)
+        {
+            if (isPressed)
+                Drag();
+            return;
+        }
+
+        if (wasPressed)
             Release();
-        else if (isPressed)
-            Drag();
+        for (var press = 0; press < presses; press++)
+        {
+            Press();
+            if (press < presses - 1 || !isPressed)
+                Release();
+        }
     }
 
     private void Hover(SceneObject? target)
@@ -49,6 +64,7 @@ internal sealed class PointerTracker(int id, EventSystem events)
 
     private void Press()
     {
+        Data.IsPressed = true;
         Data.PressRay = Data.Ray;
         _pressed = Handlers.Nearest<IPressHandler>(Data.Target);
         _clickable = Handlers.Nearest<IClickHandler>(Data.Target);
@@ -75,6 +91,7 @@ internal sealed class PointerTracker(int id, EventSystem events)
 
     private void Release()
     {
+        Data.IsPressed = false;
         var clicked = _clickable == Handlers.Nearest<IClickHandler>(Data.Target) ? _clickable : null;
         (_draggable, _isDragging) = (null, false);
         EndPress();

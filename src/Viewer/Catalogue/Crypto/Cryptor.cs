@@ -29,6 +29,11 @@ public static partial class Cryptor
             : throw new CryptographicException($"{MASTER_KEY_VARIABLE} must hold the content key: 32 bytes as Base64");
     }
 
+    /// <summary>Whether enciphered content can be opened at all.</summary>
+    public static bool HasMasterKey => Convert.TryFromBase64String(
+        Environment.GetEnvironmentVariable(MASTER_KEY_VARIABLE) ?? "", new byte[KEY_BYTES], out var length)
+        && length == KEY_BYTES;
+
     public static byte[] GenerateRandomBytes(int length) => RandomNumberGenerator.GetBytes(length);
 
     /// <summary>An upper bound on the length of that many bytes in CBC with their IV.</summary>

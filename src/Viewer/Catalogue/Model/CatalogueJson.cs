@@ -5,6 +5,8 @@ namespace VrViewer.Catalogue;
 /// <summary>Reads and writes the documents of items and playlists.</summary>
 internal static class CatalogueJson
 {
+    private const int MAX_PATH_SHOWN = 60;
+
     /// <param name="without">Keys to leave out, at any depth.</param>
     public static string Write(object value, params string[] without) =>
         JsonConvert.SerializeObject(value, new JsonSerializerSettings
@@ -20,6 +22,30 @@ internal static class CatalogueJson
         using var reader = new NullSkippingReader(json);
         return serializer.Deserialize<T>(reader) ?? throw new JsonSerializationException("The document is empty.");
     }
+
+    /// <summary>Where and, as far as the wearer can follow, why a document did not read.</summary>
+    /// <param name="file">The document's name.</param>
+    public static string ForWearer(Exception fault, string file)
+    {
+        var (line, position, path) = fault switch
+        {
+            JsonReaderException reader => (reader.LineNumber, reader.LinePosition, reader.Path),
+            JsonSerializationException shape => (shape.LineNumber, shape.LinePosition, shape.Path),
+            _ => (0, 0, null),
+        };
+        if (line == 0)
+        {
+            return fault is JsonException
+                ? $"Файл «{file}» пуст, или это не данные каталога."
+                : $"Файл «{file}» не удалось прочесть.";
+        }
+
+        var field = string.IsNullOrEmpty(path) ? "" : $", поле «{Clipped(path)}»";
+        return $"Ошибка в файле «{file}»: строка {line}, позиция {position}{field}.";
+    }
+
+    // The path is made of the document's own names, of any length.
+    private static string Clipped(string path) => path.Length <= MAX_PATH_SHOWN ? path : $"{path[..MAX_PATH_SHOWN]}…";
 
     /// <summary>Drops the nulls in arrays, so that no list of the model has a hole.</summary>
     private sealed class NullSkippingReader(string json) : JsonTextReader(new StringReader(json))

@@ -75,7 +75,8 @@ public static partial class ContentDB
     {
         if (Log.canError)
             Log.Error($"[ContentDB] Error loading content JSON [{exception.Message}]");
-        Events.Message.Send($"Ошибка загрузки данных контента!\n\n{exception.Message}");
+        var wording = CatalogueJson.ForWearer(exception, Cache.CONTENT_CACHE_FILE);
+        Events.Message.Send($"Ошибка загрузки данных контента!\n\n{wording}");
     }
 
     public static void AddItem(ContentItem item) => Edit("Add", item, () => items.Add(item), Events.ContentItemAdded);

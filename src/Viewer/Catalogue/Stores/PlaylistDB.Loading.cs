@@ -76,7 +76,8 @@ public static partial class PlaylistDB
     {
         if (Log.canError)
             Log.Error($"[PlaylistDB] Error loading playlists JSON [{exception.Message}]");
-        Events.Message.Send($"Ошибка загрузки данных плейлистов!\n\n{exception.Message}");
+        var wording = CatalogueJson.ForWearer(exception, Cache.PLAYLISTS_CACHE_FILE);
+        Events.Message.Send($"Ошибка загрузки данных плейлистов!\n\n{wording}");
     }
 
     public static void Clear(bool clearCache)

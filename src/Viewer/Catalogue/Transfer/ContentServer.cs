@@ -43,7 +43,11 @@ public static partial class ContentServer
                 return DownloadMissingFile(contentFile.uri, sequential, canResume, contentFile.size);
 
             var url = ContentUrl(contentFile.uri);
-            var request = new ContentServerRequest(url, RequestType.Download, OnRequestComplete) { showError = true };
+            var request = new ContentServerRequest(url, RequestType.Download, OnRequestComplete)
+            {
+                showError = true,
+                FileName = contentFile.uri,
+            };
             DelayedCall.SkipFrame(() => CompleteFromCache(request), 1);
             return request;
         }
@@ -60,6 +64,7 @@ public static partial class ContentServer
         {
             showError = true,
             ServiceFile = path,
+            FileName = DocumentName(url),
         };
         lock (_lock)
         {
@@ -89,6 +94,12 @@ public static partial class ContentServer
                 ProcessSequentialRequests();
         }
     }
+
+    // The wearer knows a document by its name on the server, not by where the headset gathers it.
+    private static string? DocumentName(string url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var address) && Path.GetFileName(address.LocalPath) is [_, ..] name
+            ? name
+            : null;
 
     /// <summary>Tells the wearer why a request failed. Safe on any thread.</summary>
     public static void ShowError(string apiStatus, string error) => ShowError(apiStatus, error, detail: error);
@@ -179,6 +190,7 @@ public static partial class ContentServer
             {
                 showError = true,
                 isSequentialRequest = sequential,
+                FileName = uri,
             };
             _requests.Add(request);
             _contentDownloads.Add(url, request);
@@ -275,7 +287,11 @@ public static partial class ContentServer
                 AbortWhere(other => other is { requestType: RequestType.Download, ServiceFile: null });
 
             if (request.showError)
-                ShowError(ApiStatus.SERVER_ERROR, serverResponse, FailureWording.ForWearer(serverResponse));
+            {
+                var wording = FailureWording.ForWearer(serverResponse, request.FileName);
+                ShowError(ApiStatus.SERVER_ERROR, serverResponse, wording);
+            }
+
             request.Complete(false, ApiStatus.SERVER_ERROR, serverResponse);
         }
         else if (status == CompleteStatus.Success && isDownload)

@@ -81,6 +81,9 @@ public sealed class ContentServerRequest
     /// <summary>The path of the store's own file that this fetches; null for any other request.</summary>
     internal string? ServiceFile { get; init; }
 
+    /// <summary>The file as the catalogue names it, for the wearer's message if the transfer fails.</summary>
+    internal string? FileName { get; init; }
+
     internal bool IsAborted { get; private set; }
 
     /// <summary>It was its own caller who aborted it.</summary>

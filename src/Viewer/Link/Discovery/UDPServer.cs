@@ -35,7 +35,7 @@ public sealed class UDPServer
         catch (SocketException error)
         {
             listener.Dispose();
-            EngineLog.Error(error.Message);
+            EngineLog.Error($"UDP port {port} cannot be opened: {error.Message}");
             return;
         }
 

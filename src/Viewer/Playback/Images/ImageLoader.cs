@@ -106,11 +106,12 @@ public static class ImageLoader
         if (_referencesNative.GetValueOrDefault(path) != image)
             return (null, null);
 
-        var name = GetFileName(path);
-        if (image.texture is null)
+        // Letting a failed image go forgets its error, so take both first.
+        var (name, texture, error) = (GetFileName(path), image.texture, image.error);
+        if (texture is null)
         {
             if (Log.canError)
-                Log.Error($"[ImageLoader] Native Image loading error [{name}] [{image.requestId}] [{image.error}]");
+                Log.Error($"[ImageLoader] Native Image loading error [{name}] [{image.requestId}] [{error}]");
             DisposeNative(path);
         }
         else if (Log.canTrace)
@@ -118,7 +119,7 @@ public static class ImageLoader
             Log.Trace($"[ImageLoader] Native Image [{name}] loaded from Source [{path}]");
         }
 
-        return (image.texture, image.error);
+        return (texture, error);
     }
 
     public static void DisposeNative(string? path)

@@ -44,7 +44,7 @@ public sealed partial class ModelManager
             OnProgress = progress => OnProgress(progress, load),
             OnModelLoaded = () => OnModelLoaded(load),
             OnMaterialsLoaded = model => OnMaterialsLoaded(model, bounds, load),
-            OnError = error => OnError(error, load),
+            OnError = error => OnError(error, path, load),
         }.Start(_assetLoaderOptions, load);
     }
 
@@ -84,7 +84,7 @@ public sealed partial class ModelManager
         _onProgress?.Invoke(progress);
     }
 
-    private void OnError(Exception error, CancellationToken load)
+    private void OnError(Exception error, string path, CancellationToken load)
     {
         if (load.IsCancellationRequested)
             return;
@@ -92,8 +92,21 @@ public sealed partial class ModelManager
         if (Log.canError)
             Log.Error($"[ModelManager] An error occurred while loading model [{error}]");
         if (!_aborted)
-            _onError?.Invoke(error.Message);
+        {
+            var model = _contentItem?.model;
+            _onError?.Invoke(PlaybackFailure.Explain(model?.file, model?.meta, ForWearer(error, path)));
+        }
     }
+
+    // The importer's own words stay in the log.
+    private static string ForWearer(Exception error, string path) => error switch
+    {
+        FileNotFoundException when !File.Exists(path) => "Файла нет на устройстве.",
+        _ when error.Message.Contains("large", StringComparison.Ordinal)
+            || error.Message.Contains("more than", StringComparison.Ordinal) =>
+            "Модель слишком велика, чтобы её показать.",
+        _ => "Файл повреждён или не является моделью.",
+    };
 
     private void OnMaterialsLoaded(SceneObject model, Bounds? bounds, CancellationToken load)
     {
@@ -115,7 +128,7 @@ public sealed partial class ModelManager
         else if (bounds is null)
         {
             Destroy();
-            OnError(new InvalidDataException("The model has no meshes."), CancellationToken.None);
+            OnError(new InvalidDataException("The model has no meshes."), "", CancellationToken.None);
         }
         else
         {

@@ -74,12 +74,14 @@ public sealed partial class ContentPlayer
 
     private void OpenAudio(ContentItem item)
     {
+        _audioItem = item;
         audioPlayer.SetMeta(item.audio?.meta);
         audioPlayer.Open(item.audio?.playFile.cachePath ?? "", autoPlay: false);
     }
 
     private void OpenVideo(ContentItem item)
     {
+        _videoItem = item;
         var screen = ScreenFor(item);
         SetScreenStereoMode(screen, item.stereoMode, isVideo: true);
         screen.renderer.Enabled = true;

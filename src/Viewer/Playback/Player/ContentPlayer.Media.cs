@@ -16,6 +16,10 @@ public sealed partial class ContentPlayer
     /// <summary>The audio's moment to start by itself has come, whether or not it is open yet.</summary>
     private bool _audioIsDue;
 
+    // What each player has open, for the wearer's message if it fails.
+    private ContentItem? _videoItem;
+    private ContentItem? _audioItem;
+
     /// <summary>
     /// The player whose clock drives a slideshow and takes the console's seeks: the audio's, if it has any.
     /// </summary>
@@ -56,6 +60,7 @@ public sealed partial class ContentPlayer
 
     private void CloseMedia()
     {
+        (_videoItem, _audioItem) = (null, null);
         videoPlayer.Stop();
         audioPlayer.Stop();
         videoPlayer.Close();
@@ -100,7 +105,35 @@ public sealed partial class ContentPlayer
             case MediaPlayerEventType.Finished when data.Player == audioPlayer || !audioPlayer.MediaOpened:
                 Events.Session.ContentFinishedPlaying.Send(_playlistContent);
                 break;
+            case MediaPlayerEventType.Error:
+                ReportMediaError(data);
+                break;
         }
+    }
+
+    private void ReportMediaError(MediaPlayerEventData data)
+    {
+        var isVideo = data.Player == videoPlayer;
+        if ((isVideo ? _videoItem : _audioItem) is not { } item)
+            return;
+
+        if (Log.canError)
+        {
+            var what = isVideo ? "Video" : "Audio";
+            Log.Error($"[ContentPlayer] {what} of item [{item.id}] cannot be played [{data.Error}]");
+        }
+
+        Message.Info(isVideo
+            ? "Ошибка воспроизведения видео!\n\n"
+                + PlaybackFailure.Explain(item.video?.playFile, item.video?.meta, "Файл не удалось открыть как видео.")
+            : "Ошибка воспроизведения звука!\n\n"
+                + PlaybackFailure.Explain(item.audio?.playFile, item.audio?.meta, "Файл не удалось открыть как звук."));
+
+        // A player says so once for each file that it cannot open.
+        if (isVideo)
+            _videoItem = null;
+        else
+            _audioItem = null;
     }
 
     private void OnMediaOpened(IMediaPlayer player)

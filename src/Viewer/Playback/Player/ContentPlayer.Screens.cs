@@ -1,3 +1,5 @@
+using VrViewer.Ui;
+
 namespace VrViewer.Playback;
 
 // The two screens, and the pictures on them.
@@ -58,22 +60,34 @@ public sealed partial class ContentPlayer
     private void ShowPicture(ContentItem item, ScreenData screen, PictureRole role)
     {
         SetScreenStereoMode(screen, item.stereoMode, isVideo: false);
-        LoadImage(item.image?.file.cachePath, item.image?.meta, screen, item.stereoMode, role);
+        LoadImage(item, screen, role);
     }
 
     // Nobody awaits it: the frame loop logs whatever it throws.
-    private async void LoadImage(string? path, string? meta, ScreenData screen, StereoMode stereoMode, PictureRole role)
+    private async void LoadImage(ContentItem item, ScreenData screen, PictureRole role)
     {
-        var version = _screensVersion;
-        screen.loadedImagePath = path;
-        var (texture, _) = await ImageLoader.LoadNative(path, meta);
+        var (version, file, meta) = (_screensVersion, item.image?.file, item.image?.meta);
+        var path = screen.loadedImagePath = file?.cachePath;
+        var (texture, error) = await ImageLoader.LoadNative(path, meta);
         if (version != _screensVersion)
             return;
 
         if (texture is null)
             screen.loadedImagePath = null;
         else
-            OnImageLoaded(texture, screen, stereoMode);
+            OnImageLoaded(texture, screen, item.stereoMode);
+
+        // No error: there was no file to load, or a later load took its place. A backdrop's failure is only logged.
+        if (texture is null && error is not null)
+        {
+            if (Log.canError)
+                Log.Error($"[ContentPlayer] Picture of item [{item.id}] cannot be shown [{error}]");
+            if (role == PictureRole.Visual)
+            {
+                Message.Info("Ошибка загрузки изображения!\n\n"
+                    + PlaybackFailure.Explain(file, meta, "Файл не удалось прочесть как изображение."));
+            }
+        }
 
         if (role != PictureRole.Uncounted)
             CountPicture(role, loaded: texture is not null);

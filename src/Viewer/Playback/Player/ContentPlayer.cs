@@ -121,6 +121,16 @@ public sealed partial class ContentPlayer : SmartBehaviour
 
         _playlistContent = entry;
         var visual = entry.visual;
+        foreach (var id in (int[])[entry.visualId, entry.audioId])
+        {
+            if (id != 0 && !ContentDB.FindItem(id, out _))
+            {
+                if (Log.canError)
+                    Log.Error($"[ContentPlayer] Item [{id}] of entry [{entry.id}] is not in the catalogue");
+                Message.ErrorContentItemNotFound(id);
+            }
+        }
+
         if (visual?.type == ContentType.Quiz)
         {
             Events.Quiz.Play.Send(_playlist, visual);

@@ -39,7 +39,7 @@ public sealed class UiPointerDownHandler : Component
         var input = World.Current.Host.Input;
         var (isHeld, id) = input.IsTouchSupported
             ? (input.Touches.Count > 0, input.Touches is [var first, ..] ? first.FingerId : 0)
-            : (input.IsPressed, PointerData.PRIMARY_ID);
+            : (input.IsPressed || input.Presses > 0, PointerData.PRIMARY_ID);
 
         if (!isHeld)
         {

@@ -27,7 +27,7 @@ public sealed class BothLinksTests
     {
         using var folder = new TempFolder();
         using var squatter = RawPeer.Listen();
-        using var console = new ConsoleProcess(folder.Root);
+        using var console = new ConsoleProcess(ConsoleProcess.WriteLibrary(folder.Root));
 
         Assert.NotEqual(0, console.WaitForExit());
         Assert.Contains("TCP port 5432", Assert.Single(console.Errors));

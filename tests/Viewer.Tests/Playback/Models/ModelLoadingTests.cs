@@ -48,9 +48,10 @@ public sealed class ModelLoadingTests : ModelStage
 
         Assert.Equal("done", Load(sealedPath, item));
         item.model.meta = Convert.ToBase64String(new byte[56]);
-        Assert.Contains("its key is wrong", Load(sealedPath, item));
-        Assert.Contains("missing", Load(Headset.Folder["absent.zip"], item));
-        Assert.Contains("no meshes", Load(Store(hollow.Glb())));
+        Assert.Equal("Файл повреждён или не является моделью.", Load(sealedPath, item));
+        Assert.True(Headset.Log.Has("its key is wrong"));
+        Assert.Equal("Файла нет на устройстве.", Load(Headset.Folder["absent.zip"], item));
+        Assert.Equal("Файл повреждён или не является моделью.", Load(Store(hollow.Glb())));
         Assert.Null(Manager.Model);
         Assert.True(Headset.Log.Has("[ModelManager] An error occurred while loading model "
             + "[System.IO.InvalidDataException: The model has no meshes.]"));

@@ -27,6 +27,19 @@ public sealed class GazeOnlyTests() : DialogRig(gaze: true)
     }
 
     [Fact]
+    public void AStillGazeChoosesNothingForTheWearer()
+    {
+        var started = headset.Record(Events.Client.ContentPlay);
+        Look(Axes.Forward);
+        headset.SetSelfPaced();
+        headset.StepFor(8);
+
+        Assert.NotNull(headset.Find<XrRay>().Hovered?.FindInParents<UiButton>());
+        Assert.Empty(started);
+        Assert.True(Shows("Выберите плейлист"));
+    }
+
+    [Fact]
     public void ALongListScrollsUnderTheGazeAndOpensAtItsTopAgain()
     {
         Lake.content.InsertRange(

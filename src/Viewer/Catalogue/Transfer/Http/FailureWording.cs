@@ -11,6 +11,13 @@ internal static partial class FailureWording
 {
     private const int FIRST_SERVER_ERROR = 500;
 
+    // A catalogue's name for a file can be any length and hold anything.
+    private const int MAX_FILE_NAME_CHARS = 100;
+
+    /// <param name="file">The file that the transfer was of, if any, as the catalogue names it.</param>
+    public static string ForWearer(string error, string? file) =>
+        string.IsNullOrEmpty(file) ? ForWearer(error) : $"«{Shown(file)}»\n\n{ForWearer(error)}";
+
     public static string ForWearer(string error)
     {
         // The status goes first: whatever words the server put beside it are not shown.
@@ -31,6 +38,12 @@ internal static partial class FailureWording
 
     /// <summary>The device failed, not the server: the file could not be written.</summary>
     public static bool IsLocal(string error) => error is HttpTransport.DISK_FULL or HttpTransport.READ_ONLY;
+
+    private static string Shown(string file)
+    {
+        var shown = string.Concat(file.Select(character => char.IsControl(character) ? '?' : character));
+        return shown.Length <= MAX_FILE_NAME_CHARS ? shown : $"…{shown[^(MAX_FILE_NAME_CHARS - 1)..]}";
+    }
 
     /// <summary>A download names the status alone; an upload gives "HTTP 404: Not Found".</summary>
     private static HttpStatusCode? StatusOf(string error)

@@ -1,0 +1,40 @@
+using VrViewer.Desktop;
+
+namespace VrViewer.Tests;
+
+/// <summary>The mouse as the display server reports it, without waiting for a frame.</summary>
+public sealed class RawButtonsTests : IDisposable
+{
+    private readonly VirtualScreen _screen = new();
+
+    public void Dispose() => _screen.Dispose();
+
+    [Fact]
+    public void EveryClickAndNotchCountsHoweverShortAndOnlyOverTheWindow()
+    {
+        using var buttons = RawButtons.Open(_screen.Display)!;
+
+        // xdotool presses and lets go at once, well within one frame.
+        _screen.Do("click 1 click 1 click 4 click 4 click 4 click 5 mousedown 1");
+        var (presses, wheel) = (0, 0);
+        Poll.Until("the clicks", () =>
+        {
+            buttons.Poll(isOnWindow: true);
+            (presses, wheel) = (presses + buttons.LeftPresses, wheel + buttons.Wheel);
+            return presses == 3 && wheel == 2;
+        });
+        Assert.True(buttons.IsLeftDown);
+
+        _screen.Do("mouseup 1 click 1 click 4");
+        (presses, wheel) = (0, 0);
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (watch.ElapsedMilliseconds < 500 || (buttons.IsLeftDown && watch.ElapsedMilliseconds < 30_000))
+        {
+            buttons.Poll(isOnWindow: false);
+            (presses, wheel) = (presses + buttons.LeftPresses, wheel + buttons.Wheel);
+            Thread.Sleep(10);
+        }
+
+        Assert.Equal((false, 0, 0), (buttons.IsLeftDown, presses, wheel));
+    }
+}
