@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Net;
 using System.Text;
 using VrViewer.Catalogue;
@@ -195,20 +196,16 @@ public sealed class DownloadTests : TransferRig
 
             hungUp.Token.WaitHandle.WaitOne(TimeSpan.FromSeconds(Poll.DEADLINE_SECONDS));
         });
-        (ProgressWatch.SilenceLimit, ProgressWatch.SpeedWindow) = (TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(2));
-        try
-        {
-            var error = EndOf(Download(new() { uri = "a/film", size = body.Length }));
-            hungUp.Cancel();
+        var limit = trickles ? ProgressWatch.SpeedWindow : ProgressWatch.SilenceLimit;
+        var watch = Stopwatch.StartNew();
+        var ends = Download(new() { uri = "a/film", size = body.Length });
+        headset.StepUntil("the request ends", () => ends.Count > 0, (limit + _failingMargin).TotalSeconds);
+        hungUp.Cancel();
 
-            Assert.StartsWith($"Download stalled [{server.Url}/content/a/film]: ", error);
-            headset.StepUntil("a message", () => messages.Count > 0);
-            Assert.Equal(["Ошибка сервера!\n\n«a/film»\n\nСервер перестал присылать файл или присылает его слишком медленно."], messages);
-        }
-        finally
-        {
-            (ProgressWatch.SilenceLimit, ProgressWatch.SpeedWindow) = (TimeSpan.FromSeconds(15), TimeSpan.FromSeconds(30));
-        }
+        Assert.InRange(watch.Elapsed, limit, limit + _failingMargin);
+        Assert.StartsWith($"Download stalled [{server.Url}/content/a/film]: ", Assert.Single(ends));
+        headset.StepUntil("a message", () => messages.Count > 0);
+        Assert.Equal(["Ошибка сервера!\n\n«a/film»\n\nСервер перестал присылать файл или присылает его слишком медленно."], messages);
 
         server.Serve("/content/a/film", body);
         Assert.Equal("done", EndOf(Download(new() { uri = "a/film", size = body.Length })));
@@ -217,6 +214,7 @@ public sealed class DownloadTests : TransferRig
     }
 
     private const int TRICKLE_INTERVAL_MS = 100;
+    private static readonly TimeSpan _failingMargin = TimeSpan.FromSeconds(10);
 
     [Fact]
     public void AnUnreachableServerShowsTheNoConnectionMessage()

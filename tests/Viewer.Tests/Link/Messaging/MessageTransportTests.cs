@@ -64,27 +64,27 @@ public sealed class MessageTransportTests : IDisposable
     [InlineData(true)]
     public async Task AConsoleThatSaysNothingOrNeverEndsItsFrameIsLeft(bool trickles)
     {
-        (MessageClient.SilenceLimit, TcpFrame.ArrivalLimit) = (TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(1));
-        try
+        using var console = await Pair(toServer: false);
+        var watch = Stopwatch.StartNew();
+        if (trickles)
         {
-            using var console = await Pair(toServer: false);
-            var watch = Stopwatch.StartNew();
+            // A byte now and then, never the last one: the frame is late, but the link is never silent.
             console.Write(BitConverter.GetBytes(1000));
-            for (var sent = 0; trickles && sent < 100 && _ended.Count == 0; sent++)
+            for (var sent = 0; sent < 999 && _ended.Count == 0; sent++)
             {
                 console.Write("x"u8);
                 await Task.Delay(100, TestContext.Current.CancellationToken);
             }
+        }
 
-            Poll.Until("the client to leave", () => _ended.Count > 0);
-            Assert.InRange(watch.Elapsed.TotalSeconds, 1, 5);
-            Assert.Empty(_texts);
-        }
-        finally
-        {
-            (MessageClient.SilenceLimit, TcpFrame.ArrivalLimit) = (TimeSpan.FromSeconds(10), TimeSpan.FromSeconds(20));
-        }
+        var limit = trickles ? TcpFrame.ArrivalLimit : MessageClient.SilenceLimit;
+        Poll.Until("the client to leave", () => _ended.Count > 0, (limit + _leavingMargin).TotalSeconds);
+        Assert.InRange(watch.Elapsed, limit, limit + _leavingMargin);
+        Assert.Empty(_texts);
     }
+
+    // The read loop's own wait runs out on a pool thread, which a loaded machine may be slow to give.
+    private static readonly TimeSpan _leavingMargin = TimeSpan.FromSeconds(5);
 
     [Fact]
     public async Task FramesStillArrivingHoldNoMoreThanTheirBoundTogether()

@@ -27,9 +27,9 @@ public sealed class ProgressWatch : IDisposable
     }
 
     /// <summary>For the reply's head as for each read of its body.</summary>
-    public static TimeSpan SilenceLimit { get; set; } = TimeSpan.FromSeconds(15);
+    public static TimeSpan SilenceLimit { get; } = TimeSpan.FromSeconds(15);
 
-    public static TimeSpan SpeedWindow { get; set; } = TimeSpan.FromSeconds(30);
+    public static TimeSpan SpeedWindow { get; } = TimeSpan.FromSeconds(30);
 
     /// <summary>Waits for one step that must bring something within the silence limit.</summary>
     /// <exception cref="TimeoutException">Nothing came within it.</exception>

@@ -11,7 +11,7 @@ namespace VrViewer.Link;
 public sealed class MessageClient
 {
     /// <summary>A console sends a heartbeat every second; one that holds a connection and says nothing gives way.</summary>
-    public static TimeSpan SilenceLimit { get; set; } = TimeSpan.FromSeconds(10);
+    public static TimeSpan SilenceLimit { get; } = TimeSpan.FromSeconds(10);
 
     private readonly Lock _lock = new();
 

@@ -19,7 +19,7 @@ public static class TcpFrame
     public const long MAX_UNFINISHED_BYTES = 64L * 1024 * 1024;
 
     /// <summary>From a frame's header to its last byte; a frame that takes longer ends its connection.</summary>
-    public static TimeSpan ArrivalLimit { get; set; } = TimeSpan.FromSeconds(20);
+    public static TimeSpan ArrivalLimit { get; } = TimeSpan.FromSeconds(20);
 
     public static byte[] Pack(byte[] payload)
     {
