@@ -46,10 +46,12 @@ public sealed class ContentManager : SmartBehaviour
     /// <returns>Whether there are none.</returns>
     private static bool ReportMissingItems()
     {
+        // One set for all: a search for an id that is not there reads the whole catalogue each time.
+        var known = ContentDB.items.Select(item => item.id).ToHashSet();
         var missing = PlaylistDB.items
             .SelectMany(playlist => playlist.content
                 .SelectMany(entry => (int[])[entry.visualId, entry.audioId])
-                .Where(id => id != 0 && !ContentDB.FindItem(id, out _))
+                .Where(id => id != 0 && !known.Contains(id))
                 .Select(id => (Playlist: playlist, Id: id)))
             .ToList();
         if (missing.Count == 0)
