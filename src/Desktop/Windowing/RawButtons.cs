@@ -76,11 +76,11 @@ internal sealed unsafe partial class RawButtons : IDisposable
         while (XPending(_display) > 0)
         {
             _ = XNextEvent(_display, buffer);
-            if (cookie->type != GENERIC_EVENT || cookie->extension != _opcode || XGetEventData(_display, cookie) == 0)
+            if (cookie->head.type != GENERIC_EVENT || cookie->head.extension != _opcode || XGetEventData(_display, cookie) == 0)
                 continue;
 
             var raw = (RawEvent*)cookie->data;
-            Take(cookie->evtype == XI_RAW_BUTTON_PRESS, Mapped(raw->detail), isOnWindow);
+            Take(cookie->head.evtype == XI_RAW_BUTTON_PRESS, Mapped(raw->detail), isOnWindow);
             XFreeEventData(_display, cookie);
         }
     }
@@ -126,8 +126,9 @@ internal sealed unsafe partial class RawButtons : IDisposable
     // Raw events carry the button that the device has, before a left-handed setting swaps them.
     private int Mapped(int button) => button >= 1 && button <= _mappedButtons ? _buttonMap[button - 1] : button;
 
+    // What every event of an extension starts with.
     [StructLayout(LayoutKind.Sequential)]
-    private struct Cookie
+    private struct GenericEvent
     {
         public int type;
         public nuint serial;
@@ -135,6 +136,12 @@ internal sealed unsafe partial class RawButtons : IDisposable
         public nint display;
         public int extension;
         public int evtype;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct Cookie
+    {
+        public GenericEvent head;
         public uint cookie;
         public void* data;
     }
@@ -142,12 +149,7 @@ internal sealed unsafe partial class RawButtons : IDisposable
     [StructLayout(LayoutKind.Sequential)]
     private struct RawEvent
     {
-        public int type;
-        public nuint serial;
-        public int send_event;
-        public nint display;
-        public int extension;
-        public int evtype;
+        public GenericEvent head;
         public nuint time;
         public int deviceid;
         public int sourceid;
