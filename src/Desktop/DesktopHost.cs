@@ -88,6 +88,7 @@ public sealed class DesktopHost : IHost, IDisposable
         else
             world.RunFrame();
         _window.Present();
+        DrawingRoom.EndFrame();
     }
 
     public void Draw(World world) => _renderer.Draw(world);

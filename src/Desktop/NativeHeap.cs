@@ -3,23 +3,44 @@ using System.Runtime.InteropServices;
 namespace VrViewer.Desktop;
 
 /// <summary>
-/// Left alone, the C library keeps what each decoder's threads have freed, each in a heap of its own, and the process
-/// grows with every film.
+/// The C library's heap. Left alone, it keeps what each decoder's threads have freed, each in a heap of its own, and
+/// the process grows with every film.
 /// </summary>
 internal static partial class NativeHeap
 {
     private const int MMAP_THRESHOLD = -3;
     private const int LARGE_BLOCK_BYTES = 256 * 1024;
 
-    /// <summary>From now on, a block the size of a picture goes back to the system as it is freed.</summary>
+    private static int _trims;
+
+    /// <summary>How many times the heap has been trimmed: room touched before the last one ended may have gone.</summary>
+    public static int Trims => Volatile.Read(ref _trims);
+
+    /// <summary>
+    /// From now on, a block the size of a picture goes back to the system as it is freed, and so does whatever lies
+    /// free at the end of a heap, beyond a little.
+    /// </summary>
     public static void ReturnLargeBlocks() => _ = SetOption(MMAP_THRESHOLD, LARGE_BLOCK_BYTES);
 
     /// <summary>Gives back the pages of small blocks too. It takes milliseconds, so not on the main thread.</summary>
-    public static void Trim() => _ = Trim(0);
+    public static void Trim()
+    {
+        _ = TrimHeaps(0);
+        Interlocked.Increment(ref _trims);
+    }
+
+    /// <summary>A block of a heap, rather than one of its own that would go back to the system as it is freed.</summary>
+    public static unsafe nint AllocateSmall(int bytes)
+    {
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(bytes, LARGE_BLOCK_BYTES);
+        return (nint)NativeMemory.Alloc((nuint)bytes);
+    }
+
+    public static unsafe void Free(nint block) => NativeMemory.Free((void*)block);
 
     [LibraryImport("libc", EntryPoint = "mallopt")]
     private static partial int SetOption(int option, int value);
 
     [LibraryImport("libc", EntryPoint = "malloc_trim")]
-    private static partial int Trim(nuint bytesToKeep);
+    private static partial int TrimHeaps(nuint bytesToKeep);
 }

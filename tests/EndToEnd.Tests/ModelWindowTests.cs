@@ -80,6 +80,29 @@ public sealed class ModelWindowTests : IDisposable
         Assert.Empty(viewer.Errors);
     }
 
+    [Fact]
+    public void ALargeModelAtRestTakesNoNewMemoryFromTheSystemEachFrame()
+    {
+        using var console = new ConsoleProcess(ModelLibrary.Write(
+            _folder["library"], (TestModel.Zip(("ball.glb", new TestModel().Ball(500_000).Glb())), [])));
+        using var viewer = new ViewerProcess(_screen, _folder["device"]);
+        console.WaitUntilSynchronized();
+
+        console.Play(ModelLibrary.PLAYLIST, 1);
+        _screen.WaitFor("the ball", shot => shot[640, 420].R > 0.5f);
+
+        // The driver sorts some 70 MiB of triangles a frame: given back each time, it would cost thousands of faults
+        // a frame to take again. Once the shadow is drawn, a frame should cost next to none.
+        var faults = PageFaults.OfMainThread(viewer.Id);
+        Poll.Until("a second of frames without new memory", () =>
+        {
+            Thread.Sleep(1000);
+            (var before, faults) = (faults, PageFaults.OfMainThread(viewer.Id));
+            return faults - before < 1000;
+        });
+        Assert.Empty(viewer.Errors);
+    }
+
     /// <summary>The initials of the colours around the middle of the view, in reading order.</summary>
     private static string Quarters(Screenshot shot) => Quarters(shot, 540, 300, 740, 500);
 

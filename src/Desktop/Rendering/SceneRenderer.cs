@@ -161,8 +161,9 @@ internal sealed class SceneRenderer(Window window, SimulatedHeadset headset, Ski
 
     private static bool CopyShare(GraphicsResource resource)
     {
+        // A mesh is drawn once the driver has room to draw it as well.
         if (resource is Mesh mesh)
-            return GpuMesh.CopyShare(mesh);
+            return GpuMesh.CopyShare(mesh) && DrawingRoom.ReadyShare();
         return resource is not Texture texture || GpuTexture.CopyShare(texture);
     }
 

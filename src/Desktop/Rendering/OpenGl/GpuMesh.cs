@@ -19,6 +19,7 @@ internal sealed class GpuMesh : IDisposable
 
     private readonly List<Buffer> _buffers = [];
     private readonly int _array;
+    private readonly int _triangles;
     private int _filling;
 
     private GpuMesh(Mesh mesh)
@@ -33,6 +34,7 @@ internal sealed class GpuMesh : IDisposable
         AddAttribute(BONE_WEIGHTS, mesh.BoneWeights);
         AddBuffer(Gl.ELEMENT_ARRAY_BUFFER, mesh.Indices);
         Gl.BindVertexArray(0);
+        DrawingRoom.Add(_triangles = mesh.Indices.Length / 3);
     }
 
     private bool IsWhole => _filling == _buffers.Count;
@@ -68,6 +70,7 @@ internal sealed class GpuMesh : IDisposable
 
     public void Dispose()
     {
+        DrawingRoom.Remove(_triangles);
         Gl.DeleteVertexArrays(1, _array);
         foreach (var buffer in _buffers)
             Gl.DeleteBuffers(1, buffer.Id);
