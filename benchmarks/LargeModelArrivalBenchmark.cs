@@ -18,6 +18,9 @@ internal sealed class LargeModelArrivalBenchmark() : ModelArrivalBenchmark(("bal
         return
         [
             Row("500,000 triangles, the first model: longest frame, less at rest", first, lessAtRest: true),
+            new("The 2 s after it is on show, while its shadow is drawn: longest frame, less at rest",
+                first.SettlingMs - first.AtRestMs, MAX_EXTRA_MILLISECONDS, "ms",
+                $"{first.SettlingMs:0} ms, at rest {first.AtRestMs:0.#} ms; {Load()}"),
             Row($"500,000 triangles again: middle of {ARRIVALS}", middle, lessAtRest: true),
             new("After it, while its room is given back: longest frame, less idle",
                 leaving.LeavingMs - leaving.IdleMs, MAX_EXTRA_MILLISECONDS, "ms",

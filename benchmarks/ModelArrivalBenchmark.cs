@@ -8,7 +8,7 @@ namespace VrViewer.Benchmarks;
 /// What a wearer sees as a model arrives: the viewer in its window, in a process of its own, told by the real stand-in
 /// console to play the model in place of a panorama. Each figure is the longest frame from the command until two frames
 /// after the model is first drawn, less an idle frame of the same run; for a model whose every frame costs more, less a
-/// frame that draws it at rest.
+/// frame that draws it at rest, once its shadow is drawn and it has settled.
 /// </summary>
 internal abstract class ModelArrivalBenchmark : IBenchmark
 {
@@ -21,6 +21,9 @@ internal abstract class ModelArrivalBenchmark : IBenchmark
 
     // Long enough for the room that a model took to be given back after it.
     private static readonly TimeSpan _leaving = TimeSpan.FromSeconds(3);
+
+    // Long enough for a large model's shadow to be drawn, over several frames, after the model is first drawn.
+    private static readonly TimeSpan _settling = TimeSpan.FromSeconds(2);
 
     private readonly TempFolder _folder = new();
     private readonly TestLibrary _library;
@@ -63,7 +66,8 @@ internal abstract class ModelArrivalBenchmark : IBenchmark
     {
         var baseline = lessAtRest ? arrival.AtRestMs : arrival.IdleMs;
         var detail = $"{arrival.WorstMs:0} ms in frame {arrival.At} of {arrival.Count}, "
-            + $"{(lessAtRest ? "at rest" : "idle")} {baseline:0.#} ms; {Load()}";
+            + $"{(lessAtRest ? "at rest" : "idle")} {baseline:0.#} ms; "
+            + $"{arrival.FirstFrameFaults} page faults in the frame that first draws it; {Load()}";
         return new(name, arrival.WorstMs - baseline, MAX_EXTRA_MILLISECONDS, "ms", detail);
     }
 
@@ -85,7 +89,9 @@ internal abstract class ModelArrivalBenchmark : IBenchmark
     }
 
     /// <param name="IdleMs">The middle frame over the panorama, just before the command.</param>
-    /// <param name="AtRestMs">The middle frame once the model is on show and still.</param>
+    /// <param name="AtRestMs">The middle frame once the model is on show, settled and still.</param>
+    /// <param name="SettlingMs">The longest frame after those measured, while the model settles.</param>
+    /// <param name="FirstFrameFaults">Memory touched for the first time in the frame that first draws the model.</param>
     /// <param name="TakingAwayMs">The frame that took the last model away, if there was one.</param>
     /// <param name="LeavingMs">The longest frame after it until the room that the model took is given back.</param>
     /// <param name="ResidentMiB">The process's resident memory then.</param>
@@ -95,6 +101,8 @@ internal abstract class ModelArrivalBenchmark : IBenchmark
         int Count,
         double IdleMs,
         double AtRestMs,
+        double SettlingMs,
+        long FirstFrameFaults,
         double TakingAwayMs,
         double LeavingMs,
         long ResidentMiB);
@@ -123,17 +131,25 @@ internal abstract class ModelArrivalBenchmark : IBenchmark
             console.Play(TestLibrary.PLAYLIST, benchmark._models[model].id);
             frames.Clear();
             var deadline = Stopwatch.StartNew();
+            var firstFrameFaults = 0L;
             while (manager.Model is null)
             {
                 if (deadline.Elapsed.TotalSeconds > Poll.DEADLINE_SECONDS)
                     throw new TimeoutException("The model did not arrive.");
+                var faults = PageFaults.OfThisThread();
                 frames.Add(Milliseconds(viewer.RunFrame));
+                firstFrameFaults = PageFaults.OfThisThread() - faults;
             }
 
             frames.AddRange(Enumerable.Range(0, FRAMES_ON_SHOW).Select(_ => Milliseconds(viewer.RunFrame)));
+            List<double> settling = [];
+            for (var shown = Stopwatch.StartNew(); shown.Elapsed < _settling;)
+                settling.Add(Milliseconds(viewer.RunFrame));
             var atRest = Median(Enumerable.Range(0, RESTING_FRAMES).Select(_ => Milliseconds(viewer.RunFrame)));
             var worst = frames.Max();
-            return new(worst, frames.IndexOf(worst) + 1, frames.Count, idle, atRest, takingAway, leavingMs, resident);
+            var at = frames.IndexOf(worst) + 1;
+            return new(
+                worst, at, frames.Count, idle, atRest, settling.Max(), firstFrameFaults, takingAway, leavingMs, resident);
         }
 
         private static long Resident()
