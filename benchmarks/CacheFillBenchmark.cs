@@ -7,7 +7,7 @@ namespace VrViewer.Benchmarks;
 /// <summary>
 /// The real viewer in a small window, told by the real stand-in console to fill its cache with a few large films from
 /// nginx, beside curl fetching the same files one after another from the same nginx. The two take turns at going
-/// first, and each starts with nothing left for the disk to write.
+/// first, and each starts with nothing left for the disk to write. curl fetches them once, unmeasured, before either.
 /// </summary>
 internal sealed class CacheFillBenchmark : IBenchmark
 {
@@ -30,6 +30,9 @@ internal sealed class CacheFillBenchmark : IBenchmark
         console.WaitUntilSynchronized();
         var uris = Publish(library);
         var cache = Path.Combine(viewer.DataFolder, Cache.CONTENT_DIR);
+
+        // Just after the library is written, the disk slows whichever fetch comes first.
+        Curl();
 
         List<(double Ours, double Peer)> rounds = [];
         var memoryAdded = 0L;
