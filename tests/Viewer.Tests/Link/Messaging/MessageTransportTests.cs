@@ -64,8 +64,9 @@ public sealed class MessageTransportTests : IDisposable
     [InlineData(true)]
     public async Task AConsoleThatSaysNothingOrNeverEndsItsFrameIsLeft(bool trickles)
     {
-        using var console = await Pair(toServer: false);
+        // The client's silence is counted from its connection, made inside the pairing: the watch starts first.
         var watch = Stopwatch.StartNew();
+        using var console = await Pair(toServer: false);
         if (trickles)
         {
             // A byte now and then, never the last one: the frame is late, but the link is never silent.
