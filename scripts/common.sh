@@ -22,6 +22,28 @@ install_packages() {
   command -v apt-get >/dev/null || fail "There is no apt-get here. These Debian packages are missing: ${missing[*]}"
   ((EUID == 0)) || as_root=(sudo)
   echo "Installing${as_root:+ with sudo}: ${missing[*]}"
-  "${as_root[@]}" apt-get update -qq
-  "${as_root[@]}" env DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends "${missing[@]}"
+  apt_get "${as_root[@]}" apt-get update -qq
+  apt_get "${as_root[@]}" env DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends "${missing[@]}"
+}
+
+# How long another installation may hold the package manager's locks before we give up, in seconds.
+APT_LOCK_TIMEOUT=300
+
+# Runs an apt-get command line, waiting while another installation holds the package manager's locks. apt-get waits
+# for the dpkg lock itself when told to, but not for the lists and archives locks, so those are retried here.
+apt_get() {
+  local output status started=$SECONDS waiting=
+  while true; do
+    status=0
+    output=$("$@" -o DPkg::Lock::Timeout=$APT_LOCK_TIMEOUT 2>&1) || status=$?
+    if ((status == 0)) || ! grep -q 'Could not get lock' <<<"$output"; then
+      [[ -z $output ]] || echo "$output"
+      return "$status"
+    fi
+    ((SECONDS - started < APT_LOCK_TIMEOUT)) ||
+      fail "Another package installation has held the package manager's lock for $APT_LOCK_TIMEOUT s: let it finish, then run this again."
+    [[ $waiting ]] || echo "Waiting for another package installation to finish..."
+    waiting=1
+    sleep 5
+  done
 }
