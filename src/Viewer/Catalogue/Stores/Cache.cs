@@ -21,11 +21,11 @@ public static partial class Cache
         "Файл нельзя сохранить на устройстве: на его месте уже лежит папка или файл другого элемента.";
 
     private const string PARTIALS_DIR = "downloads";
+    private const int PARTIAL_NAME_LENGTH = 32;
 
-    // What the file systems of devices hold at most, in UTF-8 bytes: a name, and a whole path.
+    // The most that a device takes, in UTF-8 bytes: for one name, as its file systems have it, and for a whole path.
     private const int MAX_NAME_BYTES = 255;
     private const int MAX_PATH_BYTES = 4095;
-    private const int PARTIAL_NAME_LENGTH = 32;
 
     // Kept free for the stores' files and the log, whatever a download takes.
     private const long ROOM_TO_SPARE = 8 << 20;
