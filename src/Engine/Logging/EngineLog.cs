@@ -1,6 +1,9 @@
 namespace VrViewer.Engine;
 
-/// <summary>The process-wide log. It stores nothing; whoever wants the lines listens. Safe on any thread.</summary>
+/// <summary>
+/// The process-wide log. It stores nothing; whoever wants the lines listens, and hears each message on one line.
+/// Safe on any thread.
+/// </summary>
 public static class EngineLog
 {
     [ThreadStatic]
@@ -30,7 +33,8 @@ public static class EngineLog
         _notifying = true;
         try
         {
-            MessageLogged?.Invoke(message, stackTrace, type);
+            // A message may quote what a catalogue or a peer chose: it must not begin a record of its own.
+            MessageLogged?.Invoke(LogText.OneLine(message), stackTrace, type);
         }
         finally
         {

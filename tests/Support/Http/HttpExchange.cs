@@ -40,9 +40,10 @@ public sealed class HttpExchange
         Connection.Write(body);
     }
 
-    /// <summary>Answers as a file server does, with the range asked for.</summary>
+    /// <summary>Answers as a file server does, with the range asked for, whatever the request's conditions.</summary>
     /// <param name="interrupt">Runs when the bytes before <paramref name="interruptAt"/> have been sent.</param>
-    public void SendFile(byte[] body, int interruptAt = 0, Action? interrupt = null)
+    /// <param name="headers">Sent with the reply, such as the file's version.</param>
+    public void SendFile(byte[] body, int interruptAt = 0, Action? interrupt = null, string[]? headers = null)
     {
         if (RangeStart >= body.Length)
         {
@@ -54,10 +55,9 @@ public sealed class HttpExchange
         var length = $"Content-Length: {body.Length - start}";
         var range = $"Content-Range: bytes {start}-{body.Length - 1}/{body.Length}";
         if (RangeStart is null)
-            SendHead(HttpStatusCode.OK, length);
+            SendHead(HttpStatusCode.OK, [length, .. headers ?? []]);
         else
-            SendHead(
-                HttpStatusCode.PartialContent, length, range);
+            SendHead(HttpStatusCode.PartialContent, [length, range, .. headers ?? []]);
 
         var pause = Math.Max(start, interruptAt);
         Connection.Write(body.AsSpan(start..pause));

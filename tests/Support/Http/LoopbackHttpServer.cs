@@ -31,7 +31,9 @@ public sealed class LoopbackHttpServer : IDisposable
     /// <summary>Answers that path by hand, on the connection's thread. A path without a route gets 404.</summary>
     public void Route(string path, Action<HttpExchange> answer) => _routes[path] = answer;
 
-    public void Serve(string path, byte[] body) => Route(path, exchange => exchange.SendFile(body));
+    /// <param name="headers">Sent with each reply, such as the file's version.</param>
+    public void Serve(string path, byte[] body, params string[] headers) =>
+        Route(path, exchange => exchange.SendFile(body, headers: headers));
 
     public void Serve(string path, string text) => Serve(path, Encoding.UTF8.GetBytes(text));
 

@@ -57,6 +57,27 @@ public sealed class LibraryServerTests : TransferRig
         Assert.Equal(!changes, headset.Log.Has($"size [{LENGTH}], offset [{CUT_AT}]"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnEarlierVersionsPartialFileIsCompletedOnlyWhenTheFileIsUnchangedSinceItsLastWrite(bool changed)
+    {
+        var file = Published("a/film", Bytes(LENGTH));
+        var modified = File.GetLastWriteTimeUtc(InLibrary("a/film"));
+        var old = $"{Cache.ContentFilePath(file.uri)}.tmp";
+        Cache.CreateDirs(file.uri);
+        File.WriteAllBytes(old, (changed ? Bytes(LENGTH + 1) : Bytes(LENGTH))[..CUT_AT]);
+        File.SetLastWriteTimeUtc(old, changed ? modified.AddHours(-1) : modified);
+
+        var ends = new Recording<bool>();
+        ContentDB.DownloadFiles([file], null, (success, _) => ends.Add(success));
+
+        headset.StepUntil("the plan ends", () => ends.Count > 0);
+        Assert.Equal([true], ends);
+        Assert.Equal(File.ReadAllBytes(InLibrary("a/film")), Cached("a/film"));
+        Assert.Equal(!changed, headset.Log.Has($"size [{LENGTH}], offset [{CUT_AT}]"));
+    }
+
     [Fact]
     public void ATransferCutBeforeItsFirstByteLeavesNothingInTheWayOfTheNext()
     {

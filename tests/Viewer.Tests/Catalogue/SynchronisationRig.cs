@@ -22,9 +22,14 @@ public abstract class SynchronisationRig : TransferRig
         return item;
     }
 
-    protected void Publish(params ContentFile[] files)
+    protected void Publish(params ContentFile[] files) => Publish(Album(files));
+
+    protected void Publish(ContentItem album) => PublishCatalogue(JsonConvert.SerializeObject(new[] { album }));
+
+    /// <param name="catalogue">The text of the catalogue, as the server sends it.</param>
+    protected void PublishCatalogue(string catalogue)
     {
-        server.Serve("/content.json", JsonConvert.SerializeObject(new[] { Album(files) }));
+        server.Serve("/content.json", catalogue);
         server.Serve("/playlists.json", PLAYLISTS);
         Settings.playlistsFileUrl = $"{server.Url}/playlists.json";
         ContentDB.LoadFromUrl($"{server.Url}/content.json");

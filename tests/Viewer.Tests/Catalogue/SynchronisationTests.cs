@@ -84,7 +84,92 @@ public sealed class SynchronisationTests : SynchronisationRig
         // Escaping would give it the name of a file with U+FFFD in its place.
         Assert.Equal("", Cache.ContentFilePath("a/half of a pair \uD800"));
         Assert.Equal("", Cache.ContentFilePath("a/\uDC00\uD800"));
+        Assert.Equal("", Cache.ContentFilePath("a/what the reader made of a half \uFFFD"));
         Assert.Equal("a/\U0001F3A5", Cache.PlaceOf("a/\U0001F3A5"));
+    }
+
+    [Fact]
+    public void NamesThatTheCatalogueReaderCannotTellApartFailThePlanWithoutARequest()
+    {
+        server.Serve("/content/s/a\uFFFDb", Bytes(10));
+        PublishCatalogue("""
+            [{"id":1,"type":"Audio","data":{"audio":{"files":[
+              {"uri":"s/a\ud800b","size":10},{"uri":"s/a\udc00b","size":10}]}}}]
+            """);
+
+        AssertStatuses(Synchronizing, SynchronizationFailed);
+        Assert.Empty(server.RequestedPaths.Skip(2));
+        Assert.False(Directory.Exists(Cache.DataFilePath("content/s")));
+    }
+
+    [Theory]
+    [InlineData("a/f", 1000, "a//f", 1500)]
+    [InlineData("a/f", 1500, "a//f", 1000)]
+    [InlineData("a/f", 1000, "a/f", 1500)]
+    [InlineData("a/f", 1500, "a/f", 1000)]
+    public void OnePlaceStatedWithTwoSizesFailsThePlanWhicheverComesFirst(
+        string first, long firstSize, string second, long secondSize)
+    {
+        server.Serve("/content/a/f", Bytes(1000));
+        Publish(new() { uri = first, size = firstSize }, new() { uri = second, size = secondSize });
+
+        AssertStatuses(Synchronizing, SynchronizationFailed);
+        Assert.Empty(server.RequestedPaths.Skip(2));
+        Assert.True(headset.Log.Has($"file [a/f] is stated with different sizes [{firstSize}, {secondSize}]"));
+    }
+
+    public static TheoryData<string> NamesTooLong => new()
+    {
+        $"r/{new string('n', 256)}",
+        $"r/{new string('ж', 128)}",
+        $"{new string('n', 256)}/f",
+        $"r/{string.Join('/', Enumerable.Repeat(new string('n', 200), 21))}",
+    };
+
+    [Theory]
+    [MemberData(nameof(NamesTooLong))]
+    public void ANameTooLongForTheDeviceIsRefusedBeforeItsRequestAsTheDevicesOwnFault(string uri)
+    {
+        Publish(Served("r/1", 10), Served(uri, 100));
+
+        AssertStatuses(Synchronizing, SynchronizationFailed);
+        Assert.DoesNotContain(server.RequestedPaths, path => path.StartsWith("/content/r/n", StringComparison.Ordinal));
+        var message = Assert.Single(messages);
+        Assert.StartsWith("Ошибка сохранения файла!\n\n«", message);
+        Assert.EndsWith("»\n\nФайл нельзя сохранить на устройстве: его имя слишком длинное.", message);
+    }
+
+    [Theory]
+    [InlineData("r/a", "r/a/b")]
+    [InlineData("r/a/b", "r/a")]
+    public void AFileWhereAnotherOnesFolderOrFileLiesIsRefusedBeforeItsRequestAtEveryPlan(string first, string second)
+    {
+        Publish(Served(first, 10), Served(second, 20));
+        AssertStatuses(Synchronizing, SynchronizationFailed);
+        ContentDB.LoadFromUrl($"{server.Url}/content.json");
+
+        AssertStatuses(Synchronizing, SynchronizationFailed, Synchronizing, SynchronizationFailed);
+        Assert.Equal([$"/content/{first}"], server.RequestedPaths.Where(path => path.StartsWith("/content/r/")));
+        Assert.Equal(Bytes(10), Cached(first));
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(Cache.PartialFilePath(first))!));
+        Assert.Equal(
+            [$"Ошибка сохранения файла!\n\n«{second}»\n\n"
+                + "Файл нельзя сохранить на устройстве: на его месте уже лежит папка или файл другого элемента."],
+            messages.Distinct());
+    }
+
+    [Fact]
+    public void WhatTheCatalogueNamesWritesNoLineOfItsOwnIntoTheLog()
+    {
+        const string FORGED = "\n[11:11:11.1111] [INFO] [NetworkClient] Status [Forged]";
+        var album = Album(new ContentFile { uri = $"a/1{FORGED}", size = -1 });
+        album.name.SetCurLang($"Альбом{FORGED}");
+        Publish(album);
+
+        AssertStatuses(Synchronizing, SynchronizationFailed);
+        Assert.True(headset.Log.Has(
+            $"[Item [1/Альбом{FORGED.Replace("\n", "\\n")}], file [a/1{FORGED.Replace("\n", "\\n")}] has a negative"));
+        Assert.DoesNotContain(headset.Log.Lines, line => line.Contains('\n'));
     }
 
     [Fact]
@@ -108,15 +193,54 @@ public sealed class SynchronisationTests : SynchronisationRig
         PutInCache("a/whole", Bytes(1000));
         PutInCache("a/whole.tmp", Bytes(400));
         PutInCache("a/half.tmp", Bytes(1000)[..400]);
+        var written = File.GetLastWriteTimeUtc(Cache.ContentFilePath("a/half.tmp"));
+        server.Serve("/content/a/half", Bytes(1000), $"Last-Modified: {written.AddHours(-1):R}");
 
-        Publish(Served("a/whole", 1000), Served("a/half", 1000));
+        Publish(Served("a/whole", 1000), new() { uri = "a/half", size = 1000 });
 
         AssertStatuses(Synchronizing, Synchronized);
-        Assert.Equal(400, server.Requests.Single(request => request.Path == "/content/a/half").RangeStart);
+        var resumed = server.Requests.Single(request => request.Path == "/content/a/half");
+        Assert.Equal((400, $"{written:R}"), (resumed.RangeStart, resumed.Headers["If-Range"]));
         Assert.Equal(Bytes(1000), Cached("a/half"));
         Assert.Equal(
             ["half", "whole"], Directory.GetFiles(Cache.DataFilePath("content/a")).Select(Path.GetFileName).Order());
         Assert.Equal([2000 + Cached("content.json").Length + PLAYLISTS.Length], sizes);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnEarlierVersionsPartialFileStartsAgainUnlessTheServerShowsThatTheFileIsUnchangedSince(bool dated)
+    {
+        var written = DateTime.UtcNow.AddHours(-2);
+        PutInCache("a/film.tmp", Bytes(1001)[..400]);
+        File.SetLastWriteTimeUtc(Cache.ContentFilePath("a/film.tmp"), written);
+
+        // A server that ignores the condition, and sends the rest of a file that has changed since, or of one whose
+        // time it does not tell.
+        server.Serve("/content/a/film", Bytes(1000), dated ? [$"Last-Modified: {written.AddHours(1):R}"] : []);
+        Publish(new ContentFile { uri = "a/film", size = 1000 });
+
+        AssertStatuses(Synchronizing, Synchronized);
+        Assert.Equal(Bytes(1000), Cached("a/film"));
+        Assert.Equal([400, null], server.Requests.Skip(2).Select(request => request.RangeStart));
+    }
+
+    [Fact]
+    public void AnEarlierVersionsPartialFileThatIsALinkIsRemovedAndNeverFollowed()
+    {
+        var outside = Cache.DataFilePath("outside");
+        File.WriteAllBytes(outside, Bytes(400));
+        Cache.CreateDirs("a/film");
+        File.CreateSymbolicLink(Cache.ContentFilePath("a/film.tmp"), outside);
+
+        Publish(Served("a/film", 1000));
+
+        AssertStatuses(Synchronizing, Synchronized);
+        Assert.Equal(Bytes(1000), Cached("a/film"));
+        Assert.Equal([null], server.Requests.Skip(2).Select(request => request.RangeStart));
+        Assert.Equal(Bytes(400), File.ReadAllBytes(outside));
+        Assert.Equal(["film"], Directory.GetFileSystemEntries(Cache.DataFilePath("content/a")).Select(Path.GetFileName));
     }
 
     [Theory]

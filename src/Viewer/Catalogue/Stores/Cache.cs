@@ -13,8 +13,19 @@ public static partial class Cache
     public const string CONTENT_DIR = "content";
     public const string TEMP_DIR = "~temp";
 
+    /// <summary>What the wearer reads of a file that the device cannot hold where the catalogue puts it.</summary>
+    public const string NAME_TOO_LONG = "Файл нельзя сохранить на устройстве: его имя слишком длинное.";
+
+    /// <inheritdoc cref="NAME_TOO_LONG"/>
+    public const string PLACE_TAKEN =
+        "Файл нельзя сохранить на устройстве: на его месте уже лежит папка или файл другого элемента.";
+
     private const string PARTIALS_DIR = "downloads";
     private const int PARTIAL_NAME_LENGTH = 32;
+
+    // The most that a device takes, in UTF-8 bytes: for one name, as its file systems have it, and for a whole path.
+    private const int MAX_NAME_BYTES = 255;
+    private const int MAX_PATH_BYTES = 4095;
 
     // Kept free for the stores' files and the log, whatever a download takes.
     private const long ROOM_TO_SPARE = 8 << 20;
@@ -106,6 +117,33 @@ public static partial class Cache
         return Path.Join(TempPath, PARTIALS_DIR, name.ToLowerInvariant());
     }
 
+    /// <summary>
+    /// Why the device cannot hold a file at the place that the uri names, as the wearer reads it: a name too long for
+    /// its file system, or a folder where the file is to lie, or a file where one of its folders is to be. Any thread.
+    /// </summary>
+    /// <returns>Null when it can, and for a uri that names no place.</returns>
+    public static string? WhyNotStorable(string? uri)
+    {
+        if (PlaceOf(uri) is not { } place)
+            return null;
+
+        var path = Path.Join(ContentPath, place);
+        var names = place.Split('/');
+        if (Encoding.UTF8.GetByteCount(path) > MAX_PATH_BYTES
+            || names.Any(name => Encoding.UTF8.GetByteCount(name) > MAX_NAME_BYTES))
+            return NAME_TOO_LONG;
+
+        var folder = ContentPath;
+        foreach (var name in names[..^1])
+        {
+            folder = Path.Join(folder, name);
+            if (File.Exists(folder))
+                return PLACE_TAKEN;
+        }
+
+        return Directory.Exists(path) ? PLACE_TAKEN : null;
+    }
+
     /// <summary>Whether the rest of a file fits on the device, with room to spare. Any thread.</summary>
     /// <param name="partialFile">What the device holds of it already.</param>
     /// <param name="free">The bytes free on the device.</param>
@@ -127,7 +165,15 @@ public static partial class Cache
             return;
 
         var old = Path.Join(ContentPath, place + OLD_PARTIAL_SUFFIX);
-        if (new FileInfo(old) is not { Exists: true } found)
+        var found = new FileInfo(old);
+        if (found.LinkTarget is not null)
+        {
+            // Never followed: its length is that of the name it holds, and the bytes would go wherever it leads.
+            DeleteLink(found);
+            return;
+        }
+
+        if (!found.Exists)
             return;
 
         var partial = PartialFilePath(place);
@@ -141,11 +187,15 @@ public static partial class Cache
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(partial)!);
+
+            // It kept no version: only the time of its last write tells which version its bytes are of.
+            PartialFile.KeepVersion(partial, FileVersion.WrittenAt(found.LastWriteTimeUtc));
             File.Move(old, partial);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             // It stays, and the file is downloaded from its beginning.
+            PartialFile.Discard(partial);
             if (Log.canWarning)
                 Log.Warning($"[Cache] Partial file [{old}] kept [{exception.Message}]");
         }
@@ -164,13 +214,18 @@ public static partial class Cache
     private static bool IsServiceName(string name) =>
         _serviceFiles.Any(file => name == file || name.StartsWith(file + ".", StringComparison.Ordinal));
 
-    /// <summary>No half of a surrogate pair stands alone: escaping would turn it into another character.</summary>
+    /// <summary>
+    /// No half of a surrogate pair stands alone: escaping would turn it into another character. Nor does the
+    /// replacement character stand in the name, which is what the catalogue's reader makes of such a half, and of
+    /// bytes that are not UTF-8: two names that differed there would share its place.
+    /// </summary>
     private static bool IsWellFormed(string text)
     {
         var length = 0;
         for (var at = 0; at < text.Length; at += length)
         {
-            if (Rune.DecodeFromUtf16(text.AsSpan(at), out _, out length) != OperationStatus.Done)
+            if (Rune.DecodeFromUtf16(text.AsSpan(at), out var rune, out length) != OperationStatus.Done
+                || rune == Rune.ReplacementChar)
                 return false;
         }
 
@@ -207,6 +262,21 @@ public static partial class Cache
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             ErrorFileDelete(path, exception.Message);
+        }
+    }
+
+    /// <summary>The link itself, wherever it leads. A failure is shown to the wearer, not thrown.</summary>
+    private static void DeleteLink(FileSystemInfo link)
+    {
+        if (Log.canInfo)
+            Log.Info($"[Cache] Delete file [{link.FullName}]");
+        try
+        {
+            link.Delete();
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            ErrorFileDelete(link.FullName, exception.Message);
         }
     }
 

@@ -94,18 +94,25 @@ internal sealed class DownloadPlan
     {
         try
         {
-            _files =
-            [
-                .. _planned
-                    .Where(pair => !string.IsNullOrEmpty(pair.File.uri))
-                    .DistinctBy(pair => Cache.PlaceOf(pair.File.uri) ?? pair.File.uri),
-            ];
+            var places = _planned
+                .Where(pair => !string.IsNullOrEmpty(pair.File.uri))
+                .GroupBy(pair => Cache.PlaceOf(pair.File.uri) ?? pair.File.uri!)
+                .ToList();
+
+            // It cannot be complete at both, and which of them came first must not decide the outcome.
+            if (places.Find(place => place.Select(pair => pair.File.size).Distinct().Skip(1).Any()) is { } twice)
+            {
+                var sizes = string.Join(", ", twice.Select(pair => pair.File.size).Distinct());
+                return $"{NameOf(twice.First().Item)}file [{twice.Key}] is stated with different sizes [{sizes}]";
+            }
+
+            _files = [.. places.Select(place => place.First())];
             long all = 0;
             foreach (var (item, file) in _files)
             {
                 if (!ContentDB.AddSize(ref all, file.size))
                 {
-                    var name = item is null ? "" : $"Item [{item.id}/{item.name.text}], ";
+                    var name = NameOf(item);
                     return file.size < 0
                         ? $"{name}file [{file.uri}] has a negative size [{file.size}]"
                         : $"{name}file [{file.uri}] of [{file.size}] bytes takes the sum past what a file can hold";
@@ -131,6 +138,8 @@ internal sealed class DownloadPlan
             return exception.Message;
         }
     }
+
+    private static string NameOf(ContentItem? item) => item is null ? "" : $"Item [{item.id}/{item.name.text}], ";
 
     private void Request(ContentFile file, object? tag, Action<long> report, Action<bool> end)
     {

@@ -12,7 +12,7 @@ public static partial class PlaylistDB
         {
             if (videoQuality != VideoQuality.COUNT)
                 Settings.videoQuality = videoQuality;
-            return [.. PlannedFiles(playlists).Select(planned => planned.File)];
+            return [.. PlannedFiles(playlists).Select(planned => planned.File).DistinctBy(file => file.uri ?? "")];
         }
         finally
         {
@@ -22,8 +22,9 @@ public static partial class PlaylistDB
 
     /// <summary>
     /// Those of <see cref="GetUniqueContentFiles(IEnumerable{Playlist}, VideoQuality)"/> for this device, each with the
-    /// item of the playlist that first needs it. The references are followed now, on the main thread, where the
-    /// store's lookups live; the rest waits until the result is enumerated, which may be on another thread.
+    /// item of the playlist that first needs it, and a uri again where it is stated with another size. The references
+    /// are followed now, on the main thread, where the store's lookups live; the rest waits until the result is
+    /// enumerated, which may be on another thread.
     /// </summary>
     internal static IEnumerable<(ContentItem? Item, ContentFile File)> PlannedFiles(IEnumerable<Playlist> playlists)
     {
@@ -33,7 +34,7 @@ public static partial class PlaylistDB
             .ToList();
         return needed
             .SelectMany(need => (need.Files ?? need.Item.files).Select(file => ((ContentItem?)need.Item, file)))
-            .DistinctBy(planned => planned.file.uri ?? "");
+            .DistinctBy(planned => (planned.file.uri ?? "", planned.file.size));
     }
 
     // Their files are fields of their data: listing them reads neither the store nor the settings.

@@ -216,6 +216,10 @@ public static partial class ContentServer
             if (Cache.ContentFilePath(uri) is not { Length: > 0 } path)
                 throw new UnauthorizedAccessException(NO_PLACE_IN_CACHE);
 
+            // Its bytes would come in vain, at every attempt: the file could never be put in its place.
+            if (Cache.WhyNotStorable(uri) is { } unstorable)
+                throw new IOException(unstorable);
+
             Cache.CreateDirs(uri);
             var partial = Cache.PartialFilePath(uri);
             Directory.CreateDirectory(Path.GetDirectoryName(partial)!);

@@ -54,28 +54,11 @@ public static class Log
 
         var excerpt = new StringBuilder(Math.Min(text.Length, MAX_EXCERPT_CHARS));
         var taken = 0;
-        for (; taken < text.Length && excerpt.Length < MAX_EXCERPT_CHARS; taken++)
-        {
-            var c = text[taken];
-            if (char.IsHighSurrogate(c) && taken + 1 < text.Length && char.IsLowSurrogate(text[taken + 1]))
-                excerpt.Append(c).Append(text[++taken]);
-            else if (c == '\n')
-                excerpt.Append("\\n");
-            else if (c == '\r')
-                excerpt.Append("\\r");
-            else if (c == '\t')
-                excerpt.Append("\\t");
-            else if (char.IsControl(c) || char.IsSurrogate(c) || IsLineBreak(c))
-                excerpt.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:x4}");
-            else
-                excerpt.Append(c);
-        }
+        while (taken < text.Length && excerpt.Length < MAX_EXCERPT_CHARS)
+            taken += LogText.Append(excerpt, text, taken);
 
         return taken < text.Length
             ? excerpt.Append(CultureInfo.InvariantCulture, $"... ({text.Length} characters)").ToString()
             : excerpt.ToString();
     }
-
-    private static bool IsLineBreak(char c) => char.GetUnicodeCategory(c)
-        is UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator;
 }

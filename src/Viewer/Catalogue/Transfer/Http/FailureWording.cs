@@ -37,7 +37,8 @@ internal static partial class FailureWording
     }
 
     /// <summary>The device failed, not the server: the file could not be written.</summary>
-    public static bool IsLocal(string error) => error is HttpTransport.DISK_FULL or HttpTransport.READ_ONLY;
+    public static bool IsLocal(string error) =>
+        error is HttpTransport.DISK_FULL or HttpTransport.READ_ONLY or Cache.NAME_TOO_LONG or Cache.PLACE_TAKEN;
 
     private static string Shown(string file)
     {

@@ -58,16 +58,20 @@ internal sealed class PartialFile : IDisposable
         File.Exists(ValidatorFile) ? FileVersion.Parse(File.ReadAllText(ValidatorFile)) : null;
 
     /// <summary>Written before the first byte, so that no partial file outlives the knowledge of its version.</summary>
-    public void KeepVersion(FileVersion? version)
+    public void KeepVersion(FileVersion? version) => KeepVersion(_tempFile, version);
+
+    /// <summary>What is kept beside the partial file at that path, in place of anything kept there before.</summary>
+    public static void KeepVersion(string tempFile, FileVersion? version)
     {
         // One left by a transfer that ended before its first byte.
-        DeleteIfThere(ValidatorFile);
+        var validatorFile = tempFile + VALIDATOR_SUFFIX;
+        DeleteIfThere(validatorFile);
         if (version is null)
             return;
 
         // Created new rather than cut back to nothing: ext4 writes a file that was truncated to zero out to the disk as
         // it closes, and the commit's unlink then waits for that write, milliseconds for each of thousands of files.
-        using var file = new FileStream(ValidatorFile, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        using var file = new FileStream(validatorFile, FileMode.CreateNew, FileAccess.Write, FileShare.None);
         file.Write(Encoding.UTF8.GetBytes(version.ToString()));
     }
 
