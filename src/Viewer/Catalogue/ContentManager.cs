@@ -66,7 +66,7 @@ public sealed class ContentManager : SmartBehaviour
         }
 
         Events.Message.Send("Ошибка загрузки данных плейлистов!\n\nВ каталоге нет того, что показывают плейлисты:\n"
-            + string.Join('\n', named.Select(entry => $"«{entry.Playlist.name.text}»: элемент {entry.Id}"))
+            + string.Join('\n', named.Select(entry => $"{FailureWording.Quoted(entry.Playlist.name.text)}: элемент {entry.Id}"))
             + (more > 0 ? $"\nи ещё {more}." : ""));
         return false;
     }
