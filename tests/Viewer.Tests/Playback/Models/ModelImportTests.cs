@@ -424,7 +424,7 @@ public sealed class ModelImportTests : IDisposable
 
     /// <summary>Six rows of white, as ink of that many bits.</summary>
     private static byte[] CmykTiff(int width, short bits) =>
-        WrittenTiff(width, 6, Photometric.SEPARATED, bits, 4, Orientation.TOPLEFT, (_, pixels) => pixels.AsSpan().Clear());
+        WrittenTiff(width, 6, Photometric.SEPARATED, bits, 4, Orientation.TOPLEFT, (_, pixels) => Array.Clear(pixels));
 
     private static byte[] WrittenTiff(
         int width, int height, Photometric kind, short bits, short samples, Orientation orientation,
