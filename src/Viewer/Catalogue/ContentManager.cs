@@ -65,9 +65,9 @@ public sealed class ContentManager : SmartBehaviour
                 + $"[{string.Join(", ", named.Select(entry => $"playlist {entry.Playlist.id}: item {entry.Id}"))}]");
         }
 
+        var lines = named.Select(entry => $"{FailureWording.Quoted(entry.Playlist.name.text)}: элемент {entry.Id}");
         Events.Message.Send("Ошибка загрузки данных плейлистов!\n\nВ каталоге нет того, что показывают плейлисты:\n"
-            + string.Join('\n', named.Select(entry => $"«{entry.Playlist.name.text}»: элемент {entry.Id}"))
-            + (more > 0 ? $"\nи ещё {more}." : ""));
+            + string.Join('\n', lines) + (more > 0 ? $"\nи ещё {more}." : ""));
         return false;
     }
 

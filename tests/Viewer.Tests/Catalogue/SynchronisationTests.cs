@@ -291,18 +291,24 @@ public sealed class SynchronisationTests : SynchronisationRig
     public void EntriesWhoseItemsTheCatalogueLacksFailTheSynchronisationButTheRestArrives()
     {
         Publish(Served("a/1", 10));
-        server.Serve("/playlists.json", """
+        // Cut within a character of two halves.
+        var longName = $"{new string('я', 10_000)}😀{new string('я', 98)}";
+        server.Serve("/playlists.json", $$$"""
             [{"id":1,"name":{"dict":{"ru":"Урок"}},"content":[{"id":1,"playlist_id":1,"visual_id":1},
-              {"id":2,"playlist_id":1,"visual_id":7,"audio_id":8}]}]
+              {"id":2,"playlist_id":1,"visual_id":7,"audio_id":8}]},
+             {"id":2,"name":{"dict":{"ru":"{{{longName}}}"}},"content":[{"id":3,"playlist_id":2,"visual_id":9}]},
+             {"id":3,"name":{"dict":{"ru":"Урок\nвторой"}},"content":[{"id":4,"playlist_id":3,"visual_id":10}]}]
             """);
 
         AssertStatuses(Synchronizing, SynchronizationFailed);
         Assert.Equal(Bytes(10), Cached("a/1"));
         Assert.Equal(
             ["Ошибка загрузки данных плейлистов!\n\nВ каталоге нет того, что показывают плейлисты:\n"
-                + "«Урок»: элемент 7\n«Урок»: элемент 8"],
+                + $"«Урок»: элемент 7\n«Урок»: элемент 8\n«…{new string('я', 98)}»: элемент 9\n"
+                + "«Урок?второй»: элемент 10"],
             messages);
-        Assert.True(headset.Log.Has("items that are not in the catalogue [playlist 1: item 7, playlist 1: item 8]"));
+        Assert.True(headset.Log.Has("[4] items that are not in the catalogue [playlist 1: item 7, playlist 1: item 8, "
+            + "playlist 2: item 9, playlist 3: item 10]"));
     }
 
     [Fact]

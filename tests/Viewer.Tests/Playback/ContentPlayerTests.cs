@@ -334,6 +334,11 @@ public sealed class ContentPlayerTests : IDisposable
             _ => _library.Model(junk, enciphered),
         };
         var file = item.image?.file ?? item.video?.playFile ?? item.model!.file;
+        var fileName = Path.GetFileName(file.uri);
+
+        // Deep folders and a name over two lines, as a catalogue may give them.
+        var folders = string.Join('/', Enumerable.Repeat(new string('d', 200), 14));
+        Move(file, $"{item.dir}/{folders}/снимок\n\t{fileName}");
         var key = Environment.GetEnvironmentVariable(Cryptor.MASTER_KEY_VARIABLE);
         try
         {
@@ -347,7 +352,9 @@ public sealed class ContentPlayerTests : IDisposable
             Environment.SetEnvironmentVariable(Cryptor.MASTER_KEY_VARIABLE, key);
         }
 
-        Assert.Contains($"{heading}\n\n«{file.uri}»\n\n{reason}", _headset.VisibleTexts());
+        var message = _headset.VisibleTexts().Single(text => text.StartsWith(heading, StringComparison.Ordinal));
+        Assert.EndsWith($"/снимок??{fileName}»\n\n{reason}", message);
+        Assert.Equal($"{heading}\n\n«…".Length + 99 + $"»\n\n{reason}".Length, message.Length);
         var logged = kind == "model" ? "An error occurred while loading model" : $"of item [{item.id}]";
         Assert.True(_headset.Log.Has(logged));
         Assert.Empty(_loaded);
@@ -406,6 +413,15 @@ public sealed class ContentPlayerTests : IDisposable
 
     private ContentItem Film(VisualMode mode, bool enciphered = false) =>
         _library.Film($"{Counter(7)} {H264}", mode, enciphered: enciphered);
+
+    /// <summary>Gives the file another name in the catalogue, and its place in the cache with it.</summary>
+    private static void Move(ContentFile file, string uri)
+    {
+        var from = file.cachePath;
+        file.uri = uri;
+        Directory.CreateDirectory(Path.GetDirectoryName(file.cachePath)!);
+        File.Move(from, file.cachePath);
+    }
 
     private ContentItem AddEnvironment()
     {

@@ -30,13 +30,43 @@ public sealed class MessageTests
     }
 
     [Fact]
+    public void ATextAlreadyWaitingOrOnShowIsClosedOnceAndMayComeAgainLater()
+    {
+        using var headset = new Headset();
+        var box = headset.Find<Message>();
+        foreach (var text in (string[])["Сервер", "Диск", "Сервер", "Диск"])
+            Events.Message.Send(text);
+        headset.Step();
+        Message.Info("Сервер");
+
+        List<string> read = [];
+        for (var boxes = 0; box.canvas.isShowed && boxes < 5; boxes++)
+        {
+            read.Add(headset.VisibleTexts()[^2]);
+            headset.Click(box.buttonNo);
+            headset.Step();
+        }
+
+        Assert.Equal(["Сервер", "Диск"], read);
+
+        // A question in its place does not show it.
+        Message.Info("Диск");
+        headset.Step();
+        Message.Question("Удалить?", "Удалить", null);
+        Message.Info("Диск");
+        headset.Click(box.buttonNo);
+        headset.Step();
+        Assert.Equal(["Диск", "Закрыть"], headset.VisibleTexts()[^2..]);
+    }
+
+    [Fact]
     public void AServersErrorPageScrollsAndTheCloseButtonStaysInView()
     {
         using var headset = new Headset();
         var box = headset.Find<Message>();
         var page = string.Concat(Enumerable.Repeat($"<html><i><size=9999>网关 {new string('x', 90)}</size></p>\n", 300));
         Message.Info(page);
-        Message.Info(page);
+        Message.Info($"{page}Снова");
         var list = box.text.SceneObject.FindInParents<ScrollView>()!;
 
         headset.Scroll(list, -10_000);

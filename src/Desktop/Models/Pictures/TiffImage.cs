@@ -42,13 +42,18 @@ public sealed class TiffImage : ITiffImage, IDisposable
     }
 
     /// <summary>Null when its strips are too large, or it is made of tiles, or it cannot be read.</summary>
-    private Pixmap? ReadByStrips(int width, int height)
+    /// <param name="orientation">As the library takes the picture's tag.</param>
+    private Pixmap? ReadByStrips(int width, int height, Orientation orientation)
     {
         var rows = Math.Min(ReadTag((int)TiffTag.ROWSPERSTRIP), height);
         if (!Pixmap.IsSensibleSize(width, height) || _tiff.IsTiled() || rows <= 0
             || (long)rows * width > MAX_STRIP_PIXELS)
             return null;
 
+        // The library mirrors each strip as the picture's orientation asks, and turns a strip of a picture stored
+        // top row first upside down, but does not stack the strips.
+        var fromBottom = orientation
+            is Orientation.BOTLEFT or Orientation.BOTRIGHT or Orientation.LEFTBOT or Orientation.RIGHTBOT;
         var reducer = new PixmapReducer(width, height, Pixmap.MAX_SIDE);
         var strip = new int[rows * width];
         for (var top = 0; top < height; top += rows)
@@ -56,12 +61,16 @@ public sealed class TiffImage : ITiffImage, IDisposable
             if (!Reads(() => _tiff.ReadRGBAStrip(top, strip)))
                 return null;
 
-            // Each strip comes bottom row first, and the last may be short. The reducer takes the rows of one square
-            // one after another, and a square may begin in one strip and end in the next: they go in top first.
+            // The last strip may be short. The reducer takes the rows of one square one after another, and a square
+            // may begin in one strip and end in the next: they go in in the order stored.
             var count = Math.Min(rows, height - top);
             var pixels = MemoryMarshal.AsBytes(strip.AsSpan());
             for (var row = 0; row < count; row++)
-                reducer.Add(top + row, pixels.Slice(4 * (count - 1 - row) * width, 4 * width));
+            {
+                var stored = top + row;
+                var inStrip = fromBottom ? row : count - 1 - row;
+                reducer.Add(fromBottom ? height - 1 - stored : stored, pixels.Slice(4 * inStrip * width, 4 * width));
+            }
         }
 
         return reducer.Finish();
@@ -76,7 +85,14 @@ public sealed class TiffImage : ITiffImage, IDisposable
         {
             using var image = new TiffImage(bytes);
             var (width, height) = (image.ReadTag(ITiffImage.WIDTH_TAG), image.ReadTag(ITiffImage.HEIGHT_TAG));
-            if (Math.Max(width, height) > Pixmap.MAX_SIDE && image.ReadByStrips(width, height) is { } reduced)
+
+            // A kind that the library cannot turn into colours, such as CMYK of 16 bits, is known before any pixel is
+            // read: read strip by strip, it would come back empty and without an error.
+            if (TiffRgbaImage.Create(image._tiff, stopOnError: true, out _) is not { } colours)
+                return null;
+
+            if (Math.Max(width, height) > Pixmap.MAX_SIDE
+                && image.ReadByStrips(width, height, colours.Orientation) is { } reduced)
                 return reduced;
 
             return (long)width * height <= Pixmap.MAX_WHOLE_PIXELS

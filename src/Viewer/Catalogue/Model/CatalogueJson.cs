@@ -5,8 +5,6 @@ namespace VrViewer.Catalogue;
 /// <summary>Reads and writes the documents of items and playlists.</summary>
 internal static class CatalogueJson
 {
-    private const int MAX_PATH_SHOWN = 60;
-
     /// <param name="without">Keys to leave out, at any depth.</param>
     public static string Write(object value, params string[] without) =>
         JsonConvert.SerializeObject(value, new JsonSerializerSettings
@@ -40,12 +38,9 @@ internal static class CatalogueJson
                 : $"Файл «{file}» не удалось прочесть.";
         }
 
-        var field = string.IsNullOrEmpty(path) ? "" : $", поле «{Clipped(path)}»";
+        var field = string.IsNullOrEmpty(path) ? "" : $", поле {FailureWording.Quoted(path)}";
         return $"Ошибка в файле «{file}»: строка {line}, позиция {position}{field}.";
     }
-
-    // The path is made of the document's own names, of any length.
-    private static string Clipped(string path) => path.Length <= MAX_PATH_SHOWN ? path : $"{path[..MAX_PATH_SHOWN]}…";
 
     /// <summary>Drops the nulls in arrays, so that no list of the model has a hole.</summary>
     private sealed class NullSkippingReader(string json) : JsonTextReader(new StringReader(json))

@@ -10,6 +10,6 @@ internal static class PlaybackFailure
     public static string Explain(ContentFile? file, string? meta, string reason)
     {
         var why = !string.IsNullOrEmpty(meta) && !Cryptor.HasMasterKey ? NO_KEY : reason;
-        return string.IsNullOrEmpty(file?.uri) ? why : $"«{file.uri}»\n\n{why}";
+        return string.IsNullOrEmpty(file?.uri) ? why : $"{FailureWording.Quoted(file.uri)}\n\n{why}";
     }
 }

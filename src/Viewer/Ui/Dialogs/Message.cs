@@ -1,6 +1,9 @@
 namespace VrViewer.Ui;
 
-/// <summary>The message box. Texts wait their turn, each until the one before it is closed. Main thread only.</summary>
+/// <summary>
+/// The message box. Texts wait their turn, each until the one before it is closed, and a text that is already waiting
+/// or on show is not queued again. Main thread only.
+/// </summary>
 public sealed class Message : SmartBehaviour
 {
     public required UiCanvas canvas;
@@ -11,13 +14,22 @@ public sealed class Message : SmartBehaviour
     private static Message? _instance;
     private static Action<bool>? _onAnswer;
 
-    private static Queue<Action> events { get; } = new();
+    // The information text last opened, or null when a question took its place.
+    private static string? _shown;
+
+    private static Queue<string> events { get; } = new();
 
     private static Message Instance =>
         _instance ?? throw new InvalidOperationException("The scene has no message box.");
 
     /// <summary>Queues a text. It may come before the box exists.</summary>
-    public static void Info(string text) => events.Enqueue(() => Instance.Open(text, textYes: null, onAnswer: null));
+    public static void Info(string text)
+    {
+        // The same failure comes again at every catalogue read: the wearer closes it once.
+        if ((text == _shown && _instance is { canvas.isShowed: true }) || events.Contains(text))
+            return;
+        events.Enqueue(text);
+    }
 
     /// <summary>Asks at once, in place of whatever the box shows.</summary>
     public static void Question(string textQuestion, string textYes, Action<bool>? onAnswer) =>
@@ -36,8 +48,8 @@ public sealed class Message : SmartBehaviour
 
     protected override void OnFrame()
     {
-        while (!canvas.isShowed && events.TryDequeue(out var open))
-            open();
+        while (!canvas.isShowed && events.TryDequeue(out var next))
+            Open(next, textYes: null, onAnswer: null);
     }
 
     private void Open(string message, string? textYes, Action<bool>? onAnswer)
@@ -46,6 +58,7 @@ public sealed class Message : SmartBehaviour
         if (textYes is not null)
             buttonYes.SceneObject.FindInChildren<Label>().First().Text = textYes;
         _onAnswer = onAnswer;
+        _shown = textYes is null ? message : null;
         text.Text = message;
         text.SceneObject.FindInParents<ScrollView>()?.VerticalNormalizedPosition = 1;
         canvas.Show();

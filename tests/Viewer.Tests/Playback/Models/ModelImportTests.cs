@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Runtime.InteropServices;
 using System.Text;
+using BitMiracle.LibTiff.Classic;
 using SkiaSharp;
 using VrViewer.Desktop;
 using VrViewer.Playback;
@@ -239,6 +240,45 @@ public sealed class ModelImportTests : IDisposable
     }
 
     [Theory]
+    [InlineData(Orientation.TOPLEFT, false, false)]
+    [InlineData(Orientation.TOPRIGHT, false, true)]
+    [InlineData(Orientation.BOTRIGHT, true, true)]
+    [InlineData(Orientation.BOTLEFT, true, false)]
+    [InlineData(Orientation.LEFTBOT, true, false)]
+    public void ATiffStandsAsItsOrientationSaysWhetherReadWholeOrStripByStrip(
+        Orientation orientation, bool fromBottom, bool mirrored)
+    {
+        // Read whole, and reduced by two strip by strip: each reduced row the mean of two, the last one alone.
+        foreach (var (width, downward, upward) in (ValueTuple<int, int[], int[]>[])
+                 [(4, [0, 40, 80, 120, 160, 200, 240], [240, 200, 160, 120, 80, 40, 0]),
+                  (4096, [20, 100, 180, 240], [220, 140, 60, 0])])
+        {
+            var tiff = OrientedTiff(width, orientation);
+            var texture = TextureOf(TestModel.Zip(("a.gltf", Triangles(["skin.tiff"])), ("skin.tiff", tiff)))!;
+
+            var (drawnWidth, blue, greys) = (Math.Min(width, 2048), width == 4 ? 2 : 1, fromBottom ? upward : downward);
+            var expected = greys.SelectMany(grey => Enumerable.Range(0, drawnWidth).SelectMany(x =>
+                (mirrored ? x >= drawnWidth - blue : x < blue)
+                    ? new[] { (byte)grey, (byte)grey, (byte)255, (byte)255 }
+                    : [(byte)grey, (byte)grey, (byte)grey, 255]));
+            Assert.Equal((drawnWidth, greys.Length), (texture.Width, texture.Height));
+            Assert.Equal(expected, texture.Pixels.ToArray());
+        }
+    }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(4096)]
+    public void ATiffOfAKindThatCannotBeReadLeavesTheSurfacePlainWhateverItsSize(int width)
+    {
+        var white = TextureOf(TestModel.Zip(("a.gltf", Triangles(["skin.tiff"])), ("skin.tiff", CmykTiff(width, 8))));
+        Assert.Equal([255, 255, 255, 255], white!.Pixels[..4].ToArray());
+
+        Assert.Null(TextureOf(TestModel.Zip(("a.gltf", Triangles(["skin.tiff"])), ("skin.tiff", CmykTiff(width, 16)))));
+        Assert.True(_stage.Log.Has("The picture [skin.tiff] is missing or cannot be read"));
+    }
+
+    [Theory]
     [InlineData("rgb24")]
     [InlineData("rgba")]
     [InlineData("rgb48be")]
@@ -370,6 +410,46 @@ public sealed class ModelImportTests : IDisposable
         for (var row = 0; row < HEIGHT; row++)
             file.AsSpan(pixels + row * 3 * width, 3 * width).Fill((byte)(40 * row));
         return file;
+    }
+
+    /// <summary>
+    /// Seven rows in strips of three, grey 0, 40, ... 240 in the order stored, each with its first two pixels blue.
+    /// </summary>
+    private static byte[] OrientedTiff(int width, Orientation orientation) =>
+        WrittenTiff(width, 7, Photometric.RGB, 8, 3, orientation, (row, pixels) =>
+        {
+            pixels.AsSpan().Fill((byte)(40 * row));
+            pixels[2] = pixels[5] = 255;
+        });
+
+    /// <summary>Six rows of white, as ink of that many bits.</summary>
+    private static byte[] CmykTiff(int width, short bits) =>
+        WrittenTiff(width, 6, Photometric.SEPARATED, bits, 4, Orientation.TOPLEFT, (_, pixels) => Array.Clear(pixels));
+
+    private static byte[] WrittenTiff(
+        int width, int height, Photometric kind, short bits, short samples, Orientation orientation,
+        Action<int, byte[]> paint)
+    {
+        var file = new MemoryStream();
+        using (var tiff = Tiff.ClientOpen("skin", "w", file, new TiffStream()))
+        {
+            tiff.SetField(TiffTag.IMAGEWIDTH, width);
+            tiff.SetField(TiffTag.IMAGELENGTH, height);
+            tiff.SetField(TiffTag.BITSPERSAMPLE, bits);
+            tiff.SetField(TiffTag.SAMPLESPERPIXEL, samples);
+            tiff.SetField(TiffTag.PHOTOMETRIC, kind);
+            tiff.SetField(TiffTag.PLANARCONFIG, PlanarConfig.CONTIG);
+            tiff.SetField(TiffTag.ORIENTATION, orientation);
+            tiff.SetField(TiffTag.ROWSPERSTRIP, 3);
+            var pixels = new byte[width * samples * bits / 8];
+            for (var row = 0; row < height; row++)
+            {
+                paint(row, pixels);
+                tiff.WriteScanline(pixels, row);
+            }
+        }
+
+        return file.ToArray();
     }
 
     /// <summary>Red and green over blue and white, as another program encodes it.</summary>

@@ -11,12 +11,12 @@ internal static partial class FailureWording
 {
     private const int FIRST_SERVER_ERROR = 500;
 
-    // A catalogue's name for a file can be any length and hold anything.
-    private const int MAX_FILE_NAME_CHARS = 100;
+    // A catalogue's names can be any length and hold anything.
+    private const int MAX_NAME_CHARS = 100;
 
     /// <param name="file">The file that the transfer was of, if any, as the catalogue names it.</param>
     public static string ForWearer(string error, string? file) =>
-        string.IsNullOrEmpty(file) ? ForWearer(error) : $"«{Shown(file)}»\n\n{ForWearer(error)}";
+        string.IsNullOrEmpty(file) ? ForWearer(error) : $"{Quoted(file)}\n\n{ForWearer(error)}";
 
     public static string ForWearer(string error)
     {
@@ -40,10 +40,19 @@ internal static partial class FailureWording
     public static bool IsLocal(string error) =>
         error is HttpTransport.DISK_FULL or HttpTransport.READ_ONLY or Cache.NAME_TOO_LONG or Cache.PLACE_TAKEN;
 
-    private static string Shown(string file)
+    /// <summary>
+    /// A name from outside as every message puts it: in quotes, on one line, and with its end kept when it is too
+    /// long, since that is where a file's name tells most.
+    /// </summary>
+    public static string Quoted(string name)
     {
-        var shown = string.Concat(file.Select(character => char.IsControl(character) ? '?' : character));
-        return shown.Length <= MAX_FILE_NAME_CHARS ? shown : $"…{shown[^(MAX_FILE_NAME_CHARS - 1)..]}";
+        var shown = string.Concat(name.Select(character => char.IsControl(character) ? '?' : character));
+        if (shown.Length <= MAX_NAME_CHARS)
+            return $"«{shown}»";
+
+        // A character of two halves is kept whole or not at all.
+        var start = shown.Length - (MAX_NAME_CHARS - 1);
+        return $"«…{shown[(char.IsLowSurrogate(shown[start]) ? start + 1 : start)..]}»";
     }
 
     /// <summary>A download names the status alone; an upload gives "HTTP 404: Not Found".</summary>
