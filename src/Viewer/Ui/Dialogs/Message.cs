@@ -19,6 +19,9 @@ public sealed class Message : SmartBehaviour
 
     private static Queue<string> events { get; } = new();
 
+    // The texts in the queue, looked up as each new one comes, however many wait.
+    private static readonly HashSet<string> _waiting = [];
+
     private static Message Instance =>
         _instance ?? throw new InvalidOperationException("The scene has no message box.");
 
@@ -26,7 +29,7 @@ public sealed class Message : SmartBehaviour
     public static void Info(string text)
     {
         // The same failure comes again at every catalogue read: the wearer closes it once.
-        if ((text == _shown && _instance is { canvas.isShowed: true }) || events.Contains(text))
+        if ((text == _shown && _instance is { canvas.isShowed: true }) || !_waiting.Add(text))
             return;
         events.Enqueue(text);
     }
@@ -49,7 +52,10 @@ public sealed class Message : SmartBehaviour
     protected override void OnFrame()
     {
         while (!canvas.isShowed && events.TryDequeue(out var next))
+        {
+            _waiting.Remove(next);
             Open(next, textYes: null, onAnswer: null);
+        }
     }
 
     private void Open(string message, string? textYes, Action<bool>? onAnswer)
