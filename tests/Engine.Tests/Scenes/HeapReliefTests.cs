@@ -57,14 +57,16 @@ public sealed class HeapReliefTests
 
     private static void GoAway() => new SceneObject("Model").Add(new ResourceOwner()).DestroyImmediately();
 
-    /// <summary>Large pieces, as a model's file and meshes are, each written to, so that the system gives it room.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static void LeaveGarbage(long bytes)
+    private static void LeaveGarbage(long bytes) => GC.KeepAlive(Pieces(bytes));
+
+    /// <summary>Large pieces, as a model's file and meshes are, each written to, so that the system gives it room.</summary>
+    private static List<byte[]> Pieces(long bytes)
     {
         List<byte[]> pieces = [];
         for (var left = bytes; left > 0; left -= MIB)
             pieces.Add(Enumerable.Repeat((byte)1, (int)MIB).ToArray());
-        GC.KeepAlive(pieces);
+        return pieces;
     }
 
     /// <summary>
@@ -76,16 +78,14 @@ public sealed class HeapReliefTests
         public SceneObject Import(
             string fileName, byte[] file, ModelImportOptions options, Action<float> progress, CancellationToken cancel)
         {
-            List<byte[]> pieces = [];
-            for (var left = bytes; left > 0; left -= MIB)
-                pieces.Add(Enumerable.Repeat((byte)1, (int)MIB).ToArray());
+            var pictures = new Holder(Pieces(bytes));
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: false);
-            return new SceneObject("Model", new ResourceOwner(), new Pieces(pieces));
+            return new SceneObject("Model", new ResourceOwner(), pictures);
         }
     }
 
-    private sealed class Pieces(List<byte[]> all) : Component
+    private sealed class Holder(List<byte[]> pieces) : Component
     {
-        public List<byte[]> All { get; } = all;
+        public List<byte[]> Pieces { get; } = pieces;
     }
 }
