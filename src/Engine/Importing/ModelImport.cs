@@ -33,6 +33,7 @@ public sealed class ModelImport
     public void Start(ModelImportOptions options, CancellationToken cancel)
     {
         var world = World.Current;
+        HeapRelief.BeforeModel();
         new Thread(() => Run(world, options, cancel)) { Name = "Model import", IsBackground = true }.Start();
     }
 

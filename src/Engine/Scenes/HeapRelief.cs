@@ -35,6 +35,21 @@ public static class HeapRelief
     private static long _burstFirstMs;
     private static long _burstLastMs = long.MinValue / 2;
 
+    // What was alive before the models that have come since the relief last collected; none until one comes.
+    private static long _liveBeforeModels = long.MaxValue;
+
+    /// <summary>
+    /// As a model's import starts. Collections while the model lives count it alive, so what it leaves once it goes is
+    /// weighed against what was alive before it came.
+    /// </summary>
+    internal static void BeforeModel()
+    {
+        var last = LastFullCollection();
+        var live = last.Index == 0 ? GC.GetTotalMemory(forceFullCollection: false) : Live(last);
+        lock (_lock)
+            _liveBeforeModels = Math.Min(_liveBeforeModels, live);
+    }
+
     /// <summary>Collects soon: after a model's import has failed, or once it is destroyed.</summary>
     internal static void Release()
     {
@@ -100,19 +115,27 @@ public static class HeapRelief
         var after = LastFullCollection();
         if (after.Index == done.Index || after.TotalCommittedBytes - after.HeapSizeBytes >= WORTH_BYTES)
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+
+        // What the models to come leave is weighed against this, whatever collections run while they live.
+        var live = Live(LastFullCollection());
+        lock (_lock)
+            _liveBeforeModels = live;
     }
 
     /// <summary>
     /// Whether a full collection would give much back: the heap has grown well beyond what was alive after the last
-    /// one, or holds much more room than it fills.
+    /// one, or before the models that have come since, or holds much more room than it fills.
     /// </summary>
     private static bool IsWorthCollecting()
     {
         var heapBytes = GC.GetTotalMemory(forceFullCollection: false);
-        var last = LastFullCollection();
-        var live = last.HeapSizeBytes - last.FragmentedBytes;
+        long live;
+        lock (_lock)
+            live = Math.Min(Live(LastFullCollection()), _liveBeforeModels);
         return heapBytes - live >= WORTH_BYTES || GC.GetGCMemoryInfo().TotalCommittedBytes - heapBytes >= WORTH_BYTES;
     }
+
+    private static long Live(GCMemoryInfo collection) => collection.HeapSizeBytes - collection.FragmentedBytes;
 
     /// <summary>The later of the last full collections, beside the threads or stopping them.</summary>
     private static GCMemoryInfo LastFullCollection()

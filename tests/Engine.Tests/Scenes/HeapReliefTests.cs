@@ -2,7 +2,7 @@ using System.Runtime.CompilerServices;
 
 namespace VrViewer.Tests;
 
-/// <summary>What a model's owner gives back as it goes, outside any world, as after a model that never arrived.</summary>
+/// <summary>What a model's owner gives back as it goes.</summary>
 public sealed class HeapReliefTests
 {
     private const long MIB = 1 << 20;
@@ -28,15 +28,64 @@ public sealed class HeapReliefTests
                 && GC.GetGCMemoryInfo().TotalCommittedBytes < committed + 64 * MIB);
     }
 
+    [Fact]
+    public void AModelWhoseImportCollectedWhileItLivedIsGivenBackOnceItGoes()
+    {
+        using var stage = new Stage(host => host.Models = new CollectingImporter(300 * MIB));
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        var committed = GC.GetGCMemoryInfo().TotalCommittedBytes;
+
+        SceneObject? model = null;
+        new ModelImport
+        {
+            FileName = "model.glb",
+            Read = () => [],
+            OnProgress = _ => { },
+            OnModelLoaded = () => { },
+            OnMaterialsLoaded = root => model = root,
+            OnError = error => throw error,
+        }.Start(new ModelImportOptions(), CancellationToken.None);
+        stage.StepUntil("the model imported", () => model is not null);
+        var fullCollections = GC.CollectionCount(GC.MaxGeneration);
+        model!.DestroyImmediately();
+
+        stage.StepUntil(
+            "the model's room given back",
+            () => GC.CollectionCount(GC.MaxGeneration) > fullCollections
+                && GC.GetGCMemoryInfo().TotalCommittedBytes < committed + 64 * MIB);
+    }
+
     private static void GoAway() => new SceneObject("Model").Add(new ResourceOwner()).DestroyImmediately();
 
-    /// <summary>Large pieces, as a model's file and meshes are, each written to, so that the system gives it room.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static void LeaveGarbage(long bytes)
+    private static void LeaveGarbage(long bytes) => GC.KeepAlive(Pieces(bytes));
+
+    /// <summary>Large pieces, as a model's file and meshes are, each written to, so that the system gives it room.</summary>
+    private static List<byte[]> Pieces(long bytes)
     {
         List<byte[]> pieces = [];
         for (var left = bytes; left > 0; left -= MIB)
             pieces.Add(Enumerable.Repeat((byte)1, (int)MIB).ToArray());
-        GC.KeepAlive(pieces);
+        return pieces;
+    }
+
+    /// <summary>
+    /// Makes a model that holds large pieces, as its pictures do, and collects while it lives, as the runtime does when
+    /// an import allocates much.
+    /// </summary>
+    private sealed class CollectingImporter(long bytes) : IModelImporter
+    {
+        public SceneObject Import(
+            string fileName, byte[] file, ModelImportOptions options, Action<float> progress, CancellationToken cancel)
+        {
+            var pictures = new Holder(Pieces(bytes));
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: false);
+            return new SceneObject("Model", new ResourceOwner(), pictures);
+        }
+    }
+
+    private sealed class Holder(List<byte[]> pieces) : Component
+    {
+        public List<byte[]> Pieces { get; } = pieces;
     }
 }
