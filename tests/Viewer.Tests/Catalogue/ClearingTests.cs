@@ -35,6 +35,34 @@ public sealed class ClearingTests : SynchronisationRig
     }
 
     [Fact]
+    public void WhatCannotBeDeletedIsToldAndTheRestOfTheClearingIsDone()
+    {
+        var sizes = headset.Record(Events.Client.ContentSize);
+        PutInCache("a/1", Bytes(10));
+        PutInCache("c/1", Bytes(10));
+        File.WriteAllText(Cache.playlistsOrderCachePath, "[]");
+
+        // A folder where another file system is mounted is never removed.
+        var busy = Directory.CreateDirectory(Cache.DataFilePath("content/b")).FullName;
+        PrivateMount.Mount(busy, "1m");
+        try
+        {
+            File.WriteAllBytes(Path.Join(busy, "1"), Bytes(10));
+            Clear(all: true);
+
+            Assert.Equal(["b"], Entries());
+            Assert.False(File.Exists(Cache.playlistsOrderCachePath));
+            Assert.Equal([Cache.CalculateContentSize()], sizes);
+            headset.StepUntil("the wearer is told", () => messages.Count > 0);
+            Assert.StartsWith($"Ошибка удаления файла!\n\n{busy}\n\n", Assert.Single(messages));
+        }
+        finally
+        {
+            PrivateMount.Unmount(busy);
+        }
+    }
+
+    [Fact]
     public void APlanThatIsAskedForWhileTheCacheIsClearedWaitsForIt()
     {
         foreach (var n in Enumerable.Range(0, 500))
