@@ -200,7 +200,7 @@ public sealed class ContentManager : SmartBehaviour
             }
         }
 
-        // A size measured before a clearing, or while one was under way, would be told after it.
+        // No size measured before a clearing, or while one is under way, may be told after it.
         void End(bool success, long? size, int timesCleared)
         {
             if (_clearings.Count > 0)
