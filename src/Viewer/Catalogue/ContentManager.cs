@@ -15,8 +15,18 @@ public sealed class ContentManager : SmartBehaviour
     // A replaced plan's reports may already be on their way to the main thread; they carry an older number.
     private int _planNumber;
 
-    // A size measured on another thread no longer holds once the cache has been cleared.
+    // The number of the plan whose end has not yet been reached, or 0: written by the plan's end on any thread.
+    private int _planUnderWay;
+
+    // A size measured on another thread no longer holds once a clearing has begun or ended since.
     private volatile int _timesCleared;
+
+    // The clearings asked for, in order; the first is under way. A synchronisation waits for them all.
+    private readonly Queue<bool> _clearings = [];
+    private bool _isSynchronizationDue;
+
+    // Whether the plan succeeded, when it ended while a clearing was under way: it is told with the size after that.
+    private bool? _endDue;
 
     protected override void OnStart()
     {
@@ -28,12 +38,63 @@ public sealed class ContentManager : SmartBehaviour
 
     private void ClearContent(bool all)
     {
+        _clearings.Enqueue(all);
+        if (_clearings.Count == 1)
+            ClearNext();
+    }
+
+    private void ClearNext()
+    {
+        var all = _clearings.Peek();
+        var hasStoppedPlan = false;
         if (all)
-            PlaylistDB.ClearCache();
-        else
-            PlaylistDB.ClearExtraContent();
+        {
+            // As a new catalogue does: its transfers would write into the folders as they go. A plan that has reached
+            // its end meanwhile, inside the content server's lock, still reports it.
+            ContentServer.AbortRequest(PLAN_TAG);
+            hasStoppedPlan = Interlocked.Exchange(ref _planUnderWay, 0) != 0;
+        }
+
         _timesCleared++;
-        ReportSize();
+        PlaylistDB.ClearInBackground(all, () =>
+        {
+            long? size = null;
+            try
+            {
+                size = Cache.CalculateContentSize();
+            }
+            finally
+            {
+                ThreadDispatcher.RunOnMainThread(() => Cleared(hasStoppedPlan, size), addIfAppPaused: true);
+            }
+        });
+    }
+
+    /// <param name="hasStoppedPlan">The plan that the clearing stopped will never report, and has not succeeded.</param>
+    private void Cleared(bool hasStoppedPlan, long? size)
+    {
+        if (IsDestroyed)
+            return;
+
+        _timesCleared++;
+        _clearings.Dequeue();
+        if (_endDue is { } success)
+            ReportEnd(success, size);
+        _endDue = null;
+        if (hasStoppedPlan)
+            ReportEnd(success: false, size);
+        else
+            ReportSize(size);
+
+        if (_clearings.Count > 0)
+        {
+            ClearNext();
+        }
+        else if (_isSynchronizationDue)
+        {
+            _isSynchronizationDue = false;
+            Synchronize();
+        }
     }
 
     private static void ReportEnd(bool success, long? size = null)
@@ -77,7 +138,16 @@ public sealed class ContentManager : SmartBehaviour
     private void Synchronize()
     {
         var plan = ++_planNumber;
+        (_planUnderWay, _endDue) = (0, null);
         ContentServer.AbortRequest(PLAN_TAG);
+
+        // The plan would look for files that are about to go.
+        if (_clearings.Count > 0)
+        {
+            _isSynchronizationDue = true;
+            return;
+        }
+
         if (PlaylistDB.items.Count == 0)
         {
             ReportEnd(success: true);
@@ -89,6 +159,7 @@ public sealed class ContentManager : SmartBehaviour
 
         // What can be had still comes, but a playlist that names items that the catalogue lacks is not ready.
         var isComplete = ReportMissingItems();
+        _planUnderWay = plan;
         PlaylistDB.DownloadContent(OnProgress, OnComplete, PLAN_TAG);
 
         void OnProgress(long size, long cur, object? userValue)
@@ -107,9 +178,10 @@ public sealed class ContentManager : SmartBehaviour
         // Measuring a large cache takes many frames' time, and the download's thread holds the content server's lock.
         void OnComplete(bool success, object? userValue)
         {
+            Interlocked.CompareExchange(ref _planUnderWay, 0, plan);
             success &= isComplete;
             if (ThreadDispatcher.isMainThread)
-                Post(() => ReportEnd(success));
+                Post(() => End(success, null, _timesCleared));
             else
                 ThreadDispatcher.RunAsync(() => MeasureAndReportEnd(success));
         }
@@ -124,8 +196,19 @@ public sealed class ContentManager : SmartBehaviour
             }
             finally
             {
-                Post(() => ReportEnd(success, timesCleared == _timesCleared ? size : null));
+                Post(() => End(success, size, timesCleared));
             }
+        }
+
+        // No size measured before a clearing, or while one is under way, may be told after it.
+        void End(bool success, long? size, int timesCleared)
+        {
+            if (_clearings.Count > 0)
+                _endDue = success;
+            else if (timesCleared == _timesCleared)
+                ReportEnd(success, size);
+            else
+                ThreadDispatcher.RunAsync(() => MeasureAndReportEnd(success));
         }
 
         void Post(Action report) => ThreadDispatcher.RunOnMainThread(

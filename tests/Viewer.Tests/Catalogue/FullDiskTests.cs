@@ -11,7 +11,7 @@ public sealed class FullDiskTests : SynchronisationRig
     private const string FULL = "Ошибка сохранения файла!\n\n«a/big»\n\nНа устройстве закончилось место.";
 
     public FullDiskTests()
-        : base(host => Mount(host.Device.DataPath))
+        : base(host => PrivateMount.Mount(host.Device.DataPath, "24m"))
     {
     }
 
@@ -19,8 +19,7 @@ public sealed class FullDiskTests : SynchronisationRig
 
     public override void Dispose()
     {
-        // Whatever still has a file open there keeps it; anything new lands in the folder beneath.
-        ChildProcess.Run("umount", "--lazy", DataPath);
+        PrivateMount.Unmount(DataPath);
         base.Dispose();
     }
 
@@ -75,20 +74,6 @@ public sealed class FullDiskTests : SynchronisationRig
         AssertStatuses(SynchronizationFailed);
         Assert.Equal(["Ошибка сохранения файла!\n\n«content.json»\n\nПамять устройства доступна только для чтения."], messages);
     }
-
-    private static void Mount(string path)
-    {
-        // Nobody else may see it, nor be left with it should the run end early: so not in the namespace of the
-        // process that started the tests.
-        if (Link($"{ParentId()}") is not { Length: > 0 } parents || parents == Link("self"))
-            throw new InvalidOperationException("These tests mount a file system: run them through scripts/isolated.");
-        ChildProcess.Run("mount", "-t", "tmpfs", "-o", "size=24m", "tmpfs", path);
-    }
-
-    private static string Link(string process) => new FileInfo($"/proc/{process}/ns/mnt").LinkTarget ?? "";
-
-    // The fourth field, after the name in brackets.
-    private static int ParentId() => int.Parse(File.ReadAllText("/proc/self/stat").Split(')')[^1].Split(' ')[2]);
 
     private long Free() => new DriveInfo(DataPath).AvailableFreeSpace;
 

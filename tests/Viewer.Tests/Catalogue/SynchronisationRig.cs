@@ -41,6 +41,14 @@ public abstract class SynchronisationRig : TransferRig
         headset.StepUntil("the file on its way", () => headset.Log.Has(line));
     }
 
+    /// <summary>As the console asks for it, until the size of the cache after it has been reported.</summary>
+    protected void Clear(bool all)
+    {
+        var sizes = headset.Record(Events.Client.ContentSize);
+        Events.Client.ClearContent.Send(all);
+        headset.StepUntil("the clearing", () => sizes.Count > 0);
+    }
+
     protected void AssertStatuses(params PlayerStatus[] expected)
     {
         headset.StepUntil("the statuses are reported", () => _statuses.Count >= expected.Length);

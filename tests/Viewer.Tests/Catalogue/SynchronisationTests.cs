@@ -74,7 +74,7 @@ public sealed class SynchronisationTests : SynchronisationRig
 
         AssertStatuses(Synchronizing, Synchronized);
         Assert.Equal([$"/content/{place}"], server.RequestedPaths.Skip(2));
-        Events.Client.ClearContent.Send(false);
+        Clear(all: false);
         Assert.Equal(Bytes(10), Cached(place));
     }
 
@@ -385,14 +385,14 @@ public sealed class SynchronisationTests : SynchronisationRig
             [{"id":1,"type":"Quiz","data":{"quiz":{"questions":[{"visual_id":1,"audio_id":2}]}}},
              {"id":2,"type":"Audio","dir":"used","data":{"audio":{"files":[{"uri":"used/1","size":1}]}}}]
             """);
-        Events.Client.ClearContent.Send(false);
+        Clear(all: false);
         Assert.Equal(["extra", "used", "~temp"], Folders());
 
         PlaylistDB.LoadJson(PLAYLISTS, preview: false, sendEvent: false);
-        Events.Client.ClearContent.Send(false);
+        Clear(all: false);
         Assert.Equal(["used", "~temp"], Folders());
 
-        Events.Client.ClearContent.Send(true);
+        Clear(all: true);
         Assert.Empty(Folders());
         Assert.True(File.Exists(Cache.contentCachePath));
     }
@@ -403,7 +403,7 @@ public sealed class SynchronisationTests : SynchronisationRig
         var progress = headset.Record(Events.Client.ContentDownloadingProgress);
         Publish(Stalled("a/1", 1000, out var release));
         headset.StepUntil("half the file", () => progress.Contains(0.5f));
-        Events.Client.ClearContent.Send(false);
+        Clear(all: false);
         release();
 
         AssertStatuses(Synchronizing, Synchronized);
@@ -419,7 +419,7 @@ public sealed class SynchronisationTests : SynchronisationRig
         PutPartial("gone/1", Bytes(10));
         File.WriteAllBytes(Cache.TempFilePath("scratch"), Bytes(10));
 
-        Events.Client.ClearContent.Send(false);
+        Clear(all: false);
 
         Assert.Equal(400, new FileInfo(Cache.PartialFilePath("a/p")).Length);
         Assert.Equal(

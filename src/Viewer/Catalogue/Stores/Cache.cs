@@ -282,12 +282,12 @@ public static partial class Cache
 
     public static void DeleteContentFile(string? uri) => Delete(ContentFilePath(uri));
 
-    /// <summary>Leaves only the copies of the catalogue and of the playlists.</summary>
+    /// <summary>Leaves only the copies of the catalogue and of the playlists. Any thread.</summary>
     public static void ClearContent()
     {
         if (Log.canInfo)
             Log.Info("[Cache] Clear content");
-        DeleteFoldersExcept([]);
+        DeleteAllBut([]);
         Delete(downloadedPlaylistsCachePath);
         Delete(playlistsOrderCachePath);
     }
@@ -308,16 +308,21 @@ public static partial class Cache
     }
 
     /// <summary>
-    /// Deletes the folders that no item uses, and what the temporary folder holds but the partial downloads of the
-    /// files still used and those of downloads under way.
+    /// Deletes the folders and the files that no item uses, and what the temporary folder holds but the partial
+    /// downloads of the files still used and those of downloads under way. Any thread.
     /// </summary>
-    /// <param name="usedFiles">The uris of the files that the items use.</param>
+    /// <param name="usedFiles">The uris of the files that the items use: their folders stay too.</param>
     public static void ClearExtraContent(IEnumerable<string> usedDirs, IEnumerable<string?> usedFiles)
     {
         if (Log.canInfo)
             Log.Info("[Cache] Clear extra content");
-        DeleteFoldersExcept([.. usedDirs, TEMP_DIR]);
-        ClearTempFolderExcept([.. usedFiles.Where(IsContentFileUri).Select(uri => PartialFilePath(uri!))]);
+        var places = usedFiles.Select(PlaceOf).OfType<string>().ToList();
+        HashSet<string> used = [.. usedDirs, .. places.Select(place => place.Split('/')[0])];
+
+        // An earlier version's partial download of a used file at the top stays, as it does beside one in a folder.
+        var oldPartials = places.Where(place => !place.Contains('/')).Select(place => place + OLD_PARTIAL_SUFFIX);
+        DeleteAllBut([.. used, .. oldPartials, TEMP_DIR]);
+        ClearTempFolderExcept([.. places.Select(PartialFilePath)]);
     }
 
     public static void ErrorFileSave(string path, string error) =>
@@ -326,11 +331,12 @@ public static partial class Cache
     public static void ErrorFileDelete(string path, string error) =>
         ReportError($"[Cache] File [{path}] deletion error [{error}]", $"Ошибка удаления файла!\n\n{path}\n\n{error}");
 
+    /// <summary>Any thread: the wearer is told on the main one.</summary>
     private static void ReportError(string logLine, string message)
     {
         if (Log.canError)
             Log.Error(logLine);
-        Events.Message.Send(message);
+        ThreadDispatcher.RunOnMainThread(() => Events.Message.Send(message), addIfAppPaused: true);
     }
 
     private static long? LengthOf(ContentFile contentFile) =>
@@ -382,12 +388,34 @@ public static partial class Cache
         }
     }
 
-    private static void DeleteFoldersExcept(HashSet<string> kept)
+    /// <summary>
+    /// Deletes what lies directly in the content folder: every folder and every file but those named here and the
+    /// stores' own files. What cannot be deleted is told, and the rest goes all the same.
+    /// </summary>
+    private static void DeleteAllBut(HashSet<string> kept)
     {
-        foreach (var folder in Directory.CreateDirectory(ContentPath).GetDirectories())
+        var failures = 0;
+        foreach (var entry in Directory.CreateDirectory(ContentPath).EnumerateFileSystemInfos().ToList())
         {
-            if (!kept.Contains(folder.Name))
-                folder.Delete(recursive: true);
+            if (kept.Contains(entry.Name) || (entry is FileInfo && IsServiceName(entry.Name)))
+                continue;
+
+            try
+            {
+                if (entry is DirectoryInfo folder)
+                    folder.Delete(recursive: true);
+                else
+                    entry.Delete();
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                // One message is enough to tell the wearer; the log counts them all.
+                if (++failures == 1)
+                    ErrorFileDelete(entry.FullName, exception.Message);
+            }
         }
+
+        if (failures > 1 && Log.canError)
+            Log.Error($"[Cache] [{failures}] entries of the content folder could not be deleted");
     }
 }

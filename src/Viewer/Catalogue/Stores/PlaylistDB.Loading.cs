@@ -152,14 +152,40 @@ public static partial class PlaylistDB
             .Any(item => item.id == contentItem.id);
 
     /// <summary>
-    /// Deletes the folders that no playlist reaches, directly or through a quiz or a slideshow, and the partial downloads
-    /// of files that none of them uses.
+    /// Deletes the folders and the files that no playlist reaches, directly or through a quiz or a slideshow, and the
+    /// partial downloads of files that none of them uses.
     /// </summary>
-    public static void ClearExtraContent()
+    public static void ClearExtraContent() => ExtraContentClearing()?.Invoke();
+
+    /// <summary>
+    /// <see cref="ClearCache(Playlist?)"/> of the whole cache, or <see cref="ClearExtraContent"/>, for a cache of any
+    /// size: what stays is settled now, on the main thread, where the store's lookups live, and the deleting is done on
+    /// a worker, which then runs <paramref name="then"/>, whatever happened. The notice comes on the main thread.
+    /// </summary>
+    internal static void ClearInBackground(bool all, Action then)
     {
-        // With nothing loaded yet, every folder would look unused.
+        var clearing = all ? Cache.ClearContent : ExtraContentClearing();
+        ThreadDispatcher.RunAsync(() =>
+        {
+            try
+            {
+                clearing?.Invoke();
+            }
+            finally
+            {
+                if (all)
+                    ThreadDispatcher.RunOnMainThread(() => Events.PlaylistContentCleared.Send(null), addIfAppPaused: true);
+                then();
+            }
+        });
+    }
+
+    /// <summary>What is used is gathered now; the result deletes the rest, on any thread.</summary>
+    /// <returns>Null when nothing has been loaded yet, since every folder would look unused.</returns>
+    private static Action? ExtraContentClearing()
+    {
         if (!_hasLoaded && items.Count == 0)
-            return;
+            return null;
 
         HashSet<ContentItem> reached = [];
         var pending = new Stack<ContentItem>(items.SelectMany(playlist => playlist.ReferencedItems));
@@ -171,16 +197,16 @@ public static partial class PlaylistDB
                 continue;
 
             AddCacheDir(item, used);
-            files.UnionWith(item.files.Select(file => file.uri));
 
-            // A quiz's or a slideshow's files are those of the items it refers to, which come here in turn.
+            // A quiz's or a slideshow's files are those of the items it refers to, which come here in turn: asking it
+            // for them would walk the rest of a chain again at every link of it.
             if (item.CompositeData is null)
-                used.UnionWith(item.files.Select(file => Cache.FolderOf(file.uri) ?? ""));
+                files.UnionWith(item.files.Select(file => file.uri));
             foreach (var inner in item.ReferencedItems)
                 pending.Push(inner);
         }
 
-        Cache.ClearExtraContent(used, files);
+        return () => Cache.ClearExtraContent(used, files);
     }
 
     public static void AddCacheDir(ContentItem? contentItem, ICollection<string> list)
