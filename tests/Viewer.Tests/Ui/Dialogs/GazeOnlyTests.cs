@@ -48,7 +48,11 @@ public sealed class GazeOnlyTests() : DialogRig(gaze: true)
         var card = TurnAwayAndBack();
         Assert.Same(card.userValue, Assert.Single(loaded));
 
-        // The session opens under the same still gaze, and waits for it to move.
+        // The session opens under the gaze that rests there still, and waits for it to move.
+        headset.StepFor(headset.Find<AimButtonHandler>().pressTime + 1);
+        Assert.NotNull(headset.Find<XrRay>().Hovered?.FindInParents<UiButton>());
+        Assert.Empty(started);
+
         var row = TurnAwayAndBack();
         Assert.Equal(((PlaylistContentItem)row.userValue!).id, Assert.Single(started).Item2);
     }
