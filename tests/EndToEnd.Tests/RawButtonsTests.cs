@@ -37,4 +37,31 @@ public sealed class RawButtonsTests : IDisposable
 
         Assert.Equal((false, 0, 0), (buttons.IsLeftDown, presses, wheel));
     }
+
+    [Fact]
+    public void TheLeftButtonIsTheOneThatTheDisplayMapsToLeftAsTheMappingChanges()
+    {
+        _screen.MapButtons("3 2 1");
+        using var buttons = RawButtons.Open(_screen.Display)!;
+
+        // The clicks that count come last, so that once the count is reached every click is in.
+        _screen.Do("click 1 click 3 click 3");
+        CountLeftPresses(buttons, 2, "the swapped presses");
+
+        _screen.MapButtons("1 2 3");
+        _screen.Do("click 3 click 1 click 1");
+        CountLeftPresses(buttons, 2, "the presses with the swap undone");
+    }
+
+    private static void CountLeftPresses(RawButtons buttons, int expected, string what)
+    {
+        var presses = 0;
+        Poll.Until(what, () =>
+        {
+            buttons.Poll(isOnWindow: true);
+            presses += buttons.LeftPresses;
+            return presses >= expected;
+        });
+        Assert.Equal(expected, presses);
+    }
 }

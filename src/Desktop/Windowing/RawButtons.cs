@@ -12,6 +12,8 @@ internal sealed unsafe partial class RawButtons : IDisposable
     private const string X11 = "libX11.so.6";
     private const string XI = "libXi.so.6";
 
+    private const int MAPPING_NOTIFY = 34;
+    private const int MAPPING_POINTER = 2;
     private const int GENERIC_EVENT = 35;
     private const int XI_ALL_MASTER_DEVICES = 1;
     private const int XI_RAW_BUTTON_PRESS = 15;
@@ -26,13 +28,12 @@ internal sealed unsafe partial class RawButtons : IDisposable
     private readonly nint _display;
     private readonly int _opcode;
     private readonly byte[] _buttonMap = new byte[256];
-    private readonly int _mappedButtons;
+    private int _mappedButtons;
 
     private RawButtons(nint display, int opcode)
     {
         (_display, _opcode) = (display, opcode);
-        fixed (byte* map = _buttonMap)
-            _mappedButtons = XGetPointerMapping(display, map, _buttonMap.Length);
+        ReadButtonMap();
     }
 
     public bool IsLeftDown { get; private set; }
@@ -76,6 +77,10 @@ internal sealed unsafe partial class RawButtons : IDisposable
         while (XPending(_display) > 0)
         {
             _ = XNextEvent(_display, buffer);
+
+            // Every client hears of a new mapping, asked or not. The presses before it in the queue had the old one.
+            if (cookie->head.type == MAPPING_NOTIFY && ((MappingEvent*)buffer)->request == MAPPING_POINTER)
+                ReadButtonMap();
             if (cookie->head.type != GENERIC_EVENT || cookie->head.extension != _opcode || XGetEventData(_display, cookie) == 0)
                 continue;
 
@@ -123,6 +128,12 @@ internal sealed unsafe partial class RawButtons : IDisposable
         }
     }
 
+    private void ReadButtonMap()
+    {
+        fixed (byte* map = _buttonMap)
+            _mappedButtons = XGetPointerMapping(_display, map, _buttonMap.Length);
+    }
+
     // Raw events carry the button that the device has, before a left-handed setting swaps them.
     private int Mapped(int button) => button >= 1 && button <= _mappedButtons ? _buttonMap[button - 1] : button;
 
@@ -136,6 +147,19 @@ internal sealed unsafe partial class RawButtons : IDisposable
         public nint display;
         public int extension;
         public int evtype;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct MappingEvent
+    {
+        public int type;
+        public nuint serial;
+        public int send_event;
+        public nint display;
+        public nuint window;
+        public int request;
+        public int first_keycode;
+        public int count;
     }
 
     [StructLayout(LayoutKind.Sequential)]

@@ -47,6 +47,26 @@ public sealed class CanvasPointerTests : IDisposable
     }
 
     [Theory]
+    [InlineData("another button", "exit enter down up")]
+    [InlineData("its own icon", "down up click")]
+    public void APressThatCameAndWentWhileThePointerMovedClicksOnlyIfItStayedOnOneButton(string onto, string expected)
+    {
+        var icon = Box(20, 20, new Image { IsRaycastTarget = true }).At(30, 0, 0);
+        var button = Target(new Listener(_heard), icon).At(-100, 0, 0);
+        var other = Target(new Listener(_heard)).At(100, 0, 0);
+        _stage.Show(Box(0, 0, button, other));
+        _stage.PointAt(button);
+        _heard.Clear();
+
+        _stage.Host.Input.Presses = 1;
+        _stage.PointAt(onto == "its own icon" ? icon : other);
+        _stage.Host.Input.Presses = 0;
+        _stage.Step();
+
+        Assert.Equal(expected, string.Join(' ', _heard));
+    }
+
+    [Theory]
     [InlineData("nothing", true)]
     [InlineData("canvas", false)]
     [InlineData("raycaster", false)]

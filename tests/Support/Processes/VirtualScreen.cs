@@ -81,6 +81,14 @@ public sealed class VirtualScreen : IDisposable
 
     public void Press(string key) => Do($"key {key}");
 
+    /// <summary>Tells the display which button each of the mouse's stands for, as a left-handed setting does.</summary>
+    /// <param name="buttons">The first three in order, such as "3 2 1" for a swap.</param>
+    public void MapButtons(string buttons)
+    {
+        using var tool = new ChildProcess("xmodmap", ["-e", $"pointer = {buttons}"], [Variable]);
+        tool.WaitForSuccess();
+    }
+
     /// <summary>The ids of the viewers' windows.</summary>
     public IReadOnlyList<string> Windows() => Do("search --name VR.Viewer");
 

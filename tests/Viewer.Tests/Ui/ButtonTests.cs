@@ -196,5 +196,27 @@ public sealed class ButtonTests : IDisposable
         Assert.Equal(["CLICK"], _heard);
     }
 
+    [Theory]
+    [InlineData(true, new[] { "CLICK" })]
+    [InlineData(false, new string[0])]
+    public void AButtonMovedUnderAStillRayIsPressedUnlessItOpenedAfterTheRayCameToRest(bool isShownBefore, string[] heard)
+    {
+        var progress = _stage.Show(Box(1, 1, new Image())).Get<Image>();
+        _stage.Add(new AimButtonHandler { imageProgress = progress });
+        var button = Target(new AlphaGroup(), new UiButton { buttonId = "GO" });
+        button.RectTransform.AnchoredPosition = new Vector2(500, 0);
+        if (isShownBefore)
+            _stage.Show(button);
+
+        _stage.PointAt(_stage.Sheet);
+        _stage.StepFor(1);
+        if (!isShownBefore)
+            _stage.Show(button);
+        button.RectTransform.AnchoredPosition = Vector2.Zero;
+        _stage.StepFor(2.5);
+
+        Assert.Equal(heard, _heard);
+    }
+
     private UiButton Add(UiButton button) => _stage.Show(Target(new AlphaGroup(), button)).Get<UiButton>();
 }

@@ -11,4 +11,19 @@ public abstract class Graphic : UiComponent
 
     /// <summary>Whether the pointer stops at the rectangle, however transparent the graphic is.</summary>
     public bool IsRaycastTarget { get; set; }
+
+    /// <summary>The frame since which the ray could have met the graphic, without a break.</summary>
+    public long TakesHitsSince { get; private set; }
+
+    /// <summary>Set by the input module in each frame in which the ray could meet the graphic.</summary>
+    internal long LastFrameTakingHits
+    {
+        get;
+        set
+        {
+            if (field != value - 1)
+                TakesHitsSince = value;
+            field = value;
+        }
+    } = -1;
 }

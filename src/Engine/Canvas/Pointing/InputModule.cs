@@ -24,14 +24,18 @@ public class InputModule : Component
 
     private void ProcessRay(XrRay ray, IInput input, PointerTracker pointer)
     {
+        ray.HasTargets = false;
+        foreach (ref readonly var visible in _view.Graphics)
+        {
+            if (visible.TakesHits)
+                (ray.HasTargets, visible.Graphic.LastFrameTakingHits) = (true, Time.FrameCount);
+        }
+
         pointer.Update(_view, input.Aim, input.IsPressed, input.Presses);
         if (input.Scroll != 0)
             Scroll(pointer.Data.Target, input.Scroll);
 
         ray.Hovered = pointer.Data.Target;
-        ray.HasTargets = false;
-        foreach (ref readonly var visible in _view.Graphics)
-            ray.HasTargets |= visible.TakesHits;
     }
 
     private void ProcessTouches(IReadOnlyList<Touch> touches, Camera camera, EventSystem events)

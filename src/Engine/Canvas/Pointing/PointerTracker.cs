@@ -14,11 +14,13 @@ internal sealed class PointerTracker(int id, EventSystem events)
     public PointerData Data { get; } = new(id);
 
     /// <param name="presses">
-    /// How often the button went down since the last frame. Presses that were let go again within the frame click where
-    /// the pointer is now.
+    /// How often the button went down since the last frame. Presses that were let go again within the frame are pressed
+    /// and let go where the pointer is now, but click only if it was on the same target as the frame began: they may
+    /// have fallen anywhere on its way.
     /// </param>
     public void Update(CanvasView view, Ray? aim, bool isPressed, int presses = 0)
     {
+        var began = Data.Target;
         Data.Ray = aim ?? Data.Ray;
         var hit = aim is null ? null : view.Raycast(Data.Ray);
         Data.Point = hit?.Point ?? default;
@@ -38,11 +40,12 @@ internal sealed class PointerTracker(int id, EventSystem events)
 
         if (wasPressed)
             Release();
+        var hasStayed = Handlers.Nearest<IClickHandler>(began) == Handlers.Nearest<IClickHandler>(Data.Target);
         for (var press = 0; press < presses; press++)
         {
             Press();
             if (press < presses - 1 || !isPressed)
-                Release();
+                Release(hasStayed);
         }
     }
 
@@ -89,10 +92,10 @@ internal sealed class PointerTracker(int id, EventSystem events)
             _draggable.OnDrag(Data);
     }
 
-    private void Release()
+    private void Release(bool mayClick = true)
     {
         Data.IsPressed = false;
-        var clicked = _clickable == Handlers.Nearest<IClickHandler>(Data.Target) ? _clickable : null;
+        var clicked = mayClick && _clickable == Handlers.Nearest<IClickHandler>(Data.Target) ? _clickable : null;
         (_draggable, _isDragging) = (null, false);
         EndPress();
         Handlers.Send<IClickHandler>(clicked, handler => handler.OnPointerClick(Data));

@@ -1,13 +1,13 @@
 namespace VrViewer.Ui;
 
 /// <summary>
-/// Clicks a button once the ray has rested on it for a while. Only a ray that moved onto the button starts the wait:
-/// a button that opens under a still ray waits until the wearer turns towards it.
+/// Clicks a button once the ray has rested on it for a while, however the ray came onto it: by a turn of the head, in
+/// one step or many, or by the interface easing after the head. Only a button that opens under a still ray waits until
+/// the wearer turns towards it.
 /// </summary>
 public sealed class AimButtonHandler : Component
 {
-    // A held head drifts by less than the first in a frame; a turn on purpose goes further than the second.
-    private const float STILL_DEGREES_PER_FRAME = 0.1f;
+    // A held head drifts by less; a turn on purpose goes further.
     private const float TURN_DEGREES = 1.5f;
 
     public required Image imageProgress;
@@ -18,10 +18,12 @@ public sealed class AimButtonHandler : Component
     private Tween? _tweenProgress;
     private XrRay? _ray;
 
-    // The aim as the previous frame left it, and the button that came under a still ray, with the aim of then.
-    private Vector3? _lastAim;
+    // Where the ray has rested, within a turn, and since which frame.
+    private Vector3? _restAim;
+    private long _restingSince;
+
+    // The button that opened under the resting ray.
     private UiButton? _arrived;
-    private Vector3 _arrivedAim;
 
     protected override void OnEnable() => imageProgress.FillAmount = 0;
 
@@ -34,15 +36,14 @@ public sealed class AimButtonHandler : Component
 
     protected override void OnFrame()
     {
-        if (_arrived is not null && Aim() is { } aim && Vectors.Angle(_arrivedAim, aim) > TURN_DEGREES)
+        Rest();
+        if (_arrived is not null && _restingSince == Time.FrameCount)
         {
             var button = _arrived;
             _arrived = null;
             Dwell(button);
         }
     }
-
-    protected override void OnLateFrame() => _lastAim = Aim();
 
     protected override void OnDestroy()
     {
@@ -51,15 +52,22 @@ public sealed class AimButtonHandler : Component
         _tweenProgress?.Kill();
     }
 
-    private static Vector3? Aim() => World.Current.Host.Input.Aim?.Direction;
+    // A ray that comes back after it was gone has moved.
+    private void Rest()
+    {
+        var aim = World.Current.Host.Input.Aim?.Direction;
+        if (aim is null || _restAim is not { } rest || Vectors.Angle(rest, aim.Value) > TURN_DEGREES)
+            (_restAim, _restingSince) = (aim, Time.FrameCount);
+    }
 
     private void OnHoverEntered(SceneObject hovered)
     {
         if (hovered.FindInParents<UiButton>() is not { } button)
             return;
 
-        if (Aim() is { } aim && _lastAim is { } before && Vectors.Angle(before, aim) < STILL_DEGREES_PER_FRAME)
-            (_arrived, _arrivedAim) = (button, aim);
+        Rest();
+        if (hovered.Find<Graphic>() is { } graphic && graphic.TakesHitsSince > _restingSince)
+            _arrived = button;
         else
             Dwell(button);
     }

@@ -40,6 +40,24 @@ public sealed class GazeOnlyTests() : DialogRig(gaze: true)
     }
 
     [Fact]
+    public void AGazeThatTurnsAwayAndBackInOneStepPressesWhatTheInterfaceBringsUnderIt()
+    {
+        var loaded = headset.Record(Events.Session.LoadPlaylist);
+        var started = headset.Record(Events.Client.ContentPlay);
+        headset.SetSelfPaced();
+        var card = TurnAwayAndBack();
+        Assert.Same(card.userValue, Assert.Single(loaded));
+
+        // The session opens under the gaze that rests there still, and waits for it to move.
+        headset.StepFor(headset.Find<AimButtonHandler>().pressTime + 1);
+        Assert.NotNull(headset.Find<XrRay>().Hovered?.FindInParents<UiButton>());
+        Assert.Empty(started);
+
+        var row = TurnAwayAndBack();
+        Assert.Equal(((PlaylistContentItem)row.userValue!).id, Assert.Single(started).Item2);
+    }
+
+    [Fact]
     public void ALongListScrollsUnderTheGazeAndOpensAtItsTopAgain()
     {
         Lake.content.InsertRange(
@@ -65,6 +83,24 @@ public sealed class GazeOnlyTests() : DialogRig(gaze: true)
         Look(Axes.Forward);
         headset.PointAway();
         headset.Settle();
+    }
+
+    /// <summary>
+    /// Turns far enough for the interface to follow, and a second later back in one step, then holds still while the
+    /// interface eases back under the gaze and the button there is pressed.
+    /// </summary>
+    /// <returns>That button.</returns>
+    private UiButton TurnAwayAndBack()
+    {
+        var ahead = headset.Host.Xr.HeadPose.Rotation.Rotate(Axes.Forward);
+        Look(Rotations.Euler(0, 60, 0).Rotate(ahead));
+        headset.StepFor(1);
+        Look(ahead);
+        headset.Settle();
+        var button = headset.Find<XrRay>().Hovered?.FindInParents<UiButton>()
+            ?? throw new InvalidOperationException("No button lies under the gaze.");
+        headset.StepFor(headset.Find<AimButtonHandler>().pressTime);
+        return button;
     }
 
     private void LookAt(UiButton button) => Look(button.Transform.Position - headset.Host.Xr.HeadPose.Position);
