@@ -35,7 +35,10 @@ public static class Pointing
             for (var frame = 0; !stage.PointAt(item); frame++)
             {
                 if (frame == SETTLING_FRAMES)
-                    throw new InvalidOperationException($"The ray meets '{ray.Hovered}', not '{item}'.");
+                {
+                    throw new InvalidOperationException(
+                        $"The ray meets '{ray.Hovered}', not '{item}'. On show: {string.Join(" | ", stage.VisibleTexts())}");
+                }
             }
         }
 
