@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Diagnostics;
 using LiteNetLib;
 using System.Net;
 using System.Net.Sockets;
@@ -219,21 +220,12 @@ public sealed class NetSessionTests : IDisposable
     [Fact]
     public void AForgedPeerNotFoundLeavesTheClientWhereItIsAndARestartedServerIsStillLeft()
     {
-        var peers = new Recording<IPEndPoint>();
-        var events = new EventBasedLiteNetListener();
-        events.ConnectionRequestEvent += request => request.Accept();
-        events.PeerConnectedEvent += peer => peers.Add(new IPEndPoint(peer.Address, peer.Port));
-        var console = new LiteNetManager(events) { UnsyncedEvents = true, IPv6Enabled = false };
-        Assert.True(console.Start(IPAddress.Loopback, IPAddress.IPv6Any, OTHER_PORT));
-        var client = new End(_stage, "127.0.0.1", OTHER_PORT);
-        Assert.True(client.Session.StartClient());
-        var consoleEnd = new IPEndPoint(IPAddress.Loopback, OTHER_PORT);
+        var (console, client, clientEnd) = JoinALibraryServer();
         try
         {
-            _stage.StepUntil("the connection", () => peers.Count == 1);
             for (var forged = 0; forged < 17; forged++)
             {
-                SendAs(consoleEnd, peers[0], [PEER_NOT_FOUND, 1]);
+                SendAs(_consoleEnd, clientEnd, [PEER_NOT_FOUND, 1]);
                 _stage.StepFor(0.1);
             }
 
@@ -251,10 +243,73 @@ public sealed class NetSessionTests : IDisposable
         }
     }
 
-    private const ushort OTHER_PORT = PORT + 1;
+    [Theory]
+    [InlineData(true, nameof(DisconnectReason.PeerNotFound), JoinGate.PEER_SILENCE_MS)]
+    [InlineData(false, nameof(DisconnectReason.Timeout), JoinGate.PEER_SILENCE_MS + SILENCE_LIMIT_MS)]
+    public void PingsForgedFromTheServersAddressKeepNoDeadConnectionAlive(bool restarts, string reason, int limitMs)
+    {
+        var (console, client, clientEnd) = JoinALibraryServer();
+        using var forger = ForgePings(_consoleEnd, clientEnd);
+        try
+        {
+            _stage.StepUntil("a while of forgery", () => forger.Sent >= FORGED_BEFORE_THE_END);
+            Assert.True(client.Session.IsClient);
 
-    // The library's own number for that notice.
+            console.Stop(sendDisconnectMessages: false);
+            var gone = Stopwatch.StartNew();
+            Assert.True(!restarts || console.Start(IPAddress.Loopback, IPAddress.IPv6Any, OTHER_PORT));
+            _stage.StepUntil("the client to leave", () => !client.Session.IsClient);
+
+            Assert.Equal(reason, client.Session.DisconnectReason);
+            Assert.InRange(gone.ElapsedMilliseconds, 0, limitMs + SLACK_MS);
+        }
+        finally
+        {
+            console.Stop();
+        }
+    }
+
+    private const ushort OTHER_PORT = PORT + 1;
+    private static readonly IPEndPoint _consoleEnd = new(IPAddress.Loopback, OTHER_PORT);
+
+    // As documented: a peer that has been silent this long is dropped.
+    private const int SILENCE_LIMIT_MS = 4000;
+
+    // Time for a loaded machine to run the library's threads and this one's frames.
+    private const int SLACK_MS = 2000;
+
+    private const int FORGED_BEFORE_THE_END = 10;
+
+    // The library's own numbers for those packets, and for the connection number's place in their first byte.
+    private const byte PING = 4;
     private const byte PEER_NOT_FOUND = 15;
+    private const int CONNECTION_NUMBER_SHIFT = 5;
+    private const int CONNECTION_NUMBERS = 4;
+
+    /// <summary>A plain server of the library's, on the other port, with this session as its client.</summary>
+    private (LiteNetManager Console, End Client, IPEndPoint ClientEnd) JoinALibraryServer()
+    {
+        var peers = new Recording<IPEndPoint>();
+        var events = new EventBasedLiteNetListener();
+        events.ConnectionRequestEvent += request => request.Accept();
+        events.PeerConnectedEvent += peer => peers.Add(new IPEndPoint(peer.Address, peer.Port));
+        var console = new LiteNetManager(events) { UnsyncedEvents = true, IPv6Enabled = false };
+        Assert.True(console.Start(IPAddress.Loopback, IPAddress.IPv6Any, OTHER_PORT));
+        var client = new End(_stage, "127.0.0.1", OTHER_PORT);
+        Assert.True(client.Session.StartClient());
+        _stage.StepUntil("the connection", () => peers.Count == 1);
+        return (console, client, peers[0]);
+    }
+
+    /// <summary>
+    /// Pings with every connection number, ten times a second, as another host can send them: they carry nothing but a
+    /// sequence number.
+    /// </summary>
+    private static Forger ForgePings(IPEndPoint from, IPEndPoint to) => new(sequence =>
+    {
+        for (var number = 0; number < CONNECTION_NUMBERS; number++)
+            SendAs(from, to, [(byte)(PING | number << CONNECTION_NUMBER_SHIFT), (byte)sequence, (byte)(sequence >> 8)]);
+    });
 
     /// <summary>A datagram whose sender is whoever it says, as any host on the network can make one.</summary>
     private static void SendAs(IPEndPoint from, IPEndPoint to, byte[] payload)
@@ -292,6 +347,22 @@ public sealed class NetSessionTests : IDisposable
     }
 
     private sealed class Shared : Probe;
+
+    /// <summary>Sends something every tenth of a second on a thread of its own until it is disposed.</summary>
+    private sealed class Forger : IDisposable
+    {
+        private const int INTERVAL_MS = 100;
+
+        private readonly Timer _timer;
+        private int _sent;
+
+        public Forger(Action<int> send) =>
+            _timer = new Timer(_ => send(Interlocked.Increment(ref _sent)), null, 0, INTERVAL_MS);
+
+        public int Sent => Volatile.Read(ref _sent);
+
+        public void Dispose() => _timer.Dispose();
+    }
 
     /// <summary>A session, with every object that it ever spawned.</summary>
     private sealed class End
