@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using System.Diagnostics;
 using LiteNetLib;
 using System.Net;
@@ -225,7 +224,7 @@ public sealed class NetSessionTests : IDisposable
         {
             for (var forged = 0; forged < 17; forged++)
             {
-                SendAs(_consoleEnd, clientEnd, [PEER_NOT_FOUND, 1]);
+                ForgedDatagram.Send(_consoleEnd, clientEnd, [PEER_NOT_FOUND, 1]);
                 _stage.StepFor(0.1);
             }
 
@@ -249,10 +248,10 @@ public sealed class NetSessionTests : IDisposable
     public void PingsForgedFromTheServersAddressKeepNoDeadConnectionAlive(bool restarts, string reason, int limitMs)
     {
         var (console, client, clientEnd) = JoinALibraryServer();
-        using var forger = ForgePings(_consoleEnd, clientEnd);
+        using var forger = new PingForger(_consoleEnd, clientEnd);
         try
         {
-            _stage.StepUntil("a while of forgery", () => forger.Sent >= FORGED_BEFORE_THE_END);
+            _stage.StepUntil("a while of forgery", () => forger.Rounds >= FORGED_ROUNDS_BEFORE_THE_END);
             Assert.True(client.Session.IsClient);
 
             console.Stop(sendDisconnectMessages: false);
@@ -278,13 +277,10 @@ public sealed class NetSessionTests : IDisposable
     // Time for a loaded machine to run the library's threads and this one's frames.
     private const int SLACK_MS = 2000;
 
-    private const int FORGED_BEFORE_THE_END = 10;
+    private const int FORGED_ROUNDS_BEFORE_THE_END = 10;
 
-    // The library's own numbers for those packets, and for the connection number's place in their first byte.
-    private const byte PING = 4;
+    // The library's own number for that notice.
     private const byte PEER_NOT_FOUND = 15;
-    private const int CONNECTION_NUMBER_SHIFT = 5;
-    private const int CONNECTION_NUMBERS = 4;
 
     /// <summary>A plain server of the library's, on the other port, with this session as its client.</summary>
     private (LiteNetManager Console, End Client, IPEndPoint ClientEnd) JoinALibraryServer()
@@ -300,31 +296,6 @@ public sealed class NetSessionTests : IDisposable
         _stage.StepUntil("the connection", () => peers.Count == 1);
         return (console, client, peers[0]);
     }
-
-    /// <summary>
-    /// Pings with every connection number, ten times a second, as another host can send them: they carry nothing but a
-    /// sequence number.
-    /// </summary>
-    private static Forger ForgePings(IPEndPoint from, IPEndPoint to) => new(sequence =>
-    {
-        for (var number = 0; number < CONNECTION_NUMBERS; number++)
-            SendAs(from, to, [(byte)(PING | number << CONNECTION_NUMBER_SHIFT), (byte)sequence, (byte)(sequence >> 8)]);
-    });
-
-    /// <summary>A datagram whose sender is whoever it says, as any host on the network can make one.</summary>
-    private static void SendAs(IPEndPoint from, IPEndPoint to, byte[] payload)
-    {
-        using var raw = new Socket(AddressFamily.InterNetwork, SocketType.Raw, ProtocolType.Udp);
-        var datagram = new byte[UDP_HEADER_BYTES + payload.Length];
-        BinaryPrimitives.WriteUInt16BigEndian(datagram, (ushort)from.Port);
-        BinaryPrimitives.WriteUInt16BigEndian(datagram.AsSpan(2), (ushort)to.Port);
-        BinaryPrimitives.WriteUInt16BigEndian(datagram.AsSpan(4), (ushort)datagram.Length);
-        payload.CopyTo(datagram, UDP_HEADER_BYTES);
-        raw.Bind(new IPEndPoint(from.Address, 0));
-        raw.SendTo(datagram, new IPEndPoint(to.Address, 0));
-    }
-
-    private const int UDP_HEADER_BYTES = 8;
 
     private static void SendNoise()
     {
@@ -347,22 +318,6 @@ public sealed class NetSessionTests : IDisposable
     }
 
     private sealed class Shared : Probe;
-
-    /// <summary>Sends something every tenth of a second on a thread of its own until it is disposed.</summary>
-    private sealed class Forger : IDisposable
-    {
-        private const int INTERVAL_MS = 100;
-
-        private readonly Timer _timer;
-        private int _sent;
-
-        public Forger(Action<int> send) =>
-            _timer = new Timer(_ => send(Interlocked.Increment(ref _sent)), null, 0, INTERVAL_MS);
-
-        public int Sent => Volatile.Read(ref _sent);
-
-        public void Dispose() => _timer.Dispose();
-    }
 
     /// <summary>A session, with every object that it ever spawned.</summary>
     private sealed class End
