@@ -242,9 +242,11 @@ public sealed class NetSessionTests : IDisposable
         }
     }
 
+    // A server that is gone for good is left by the library's own watch, which the forged pings keep fresh until they
+    // are held back at the silence limit.
     [Theory]
     [InlineData(true, nameof(DisconnectReason.PeerNotFound), JoinGate.PEER_SILENCE_MS)]
-    [InlineData(false, nameof(DisconnectReason.Timeout), JoinGate.PEER_SILENCE_MS + SILENCE_LIMIT_MS)]
+    [InlineData(false, nameof(DisconnectReason.Timeout), 2 * SILENCE_LIMIT_MS)]
     public void PingsForgedFromTheServersAddressKeepNoDeadConnectionAlive(bool restarts, string reason, int limitMs)
     {
         var (console, client, clientEnd) = JoinALibraryServer();

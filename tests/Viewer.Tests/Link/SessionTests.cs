@@ -14,6 +14,9 @@ public sealed class SessionTests : IDisposable
     // Past the time after which a silent peer is taken for gone.
     private const double LIVE_FORGERY_SECONDS = 3;
 
+    // Longer than a peer may go without a sign of life before it is taken at its word, shorter than it may be silent.
+    private const double STALL_SECONDS = 2.5;
+
     // A console that starts, then 2 s in which the headset hears nothing of its own from it, and an announcement.
     private const double REJOIN_SECONDS = 8;
 
@@ -171,6 +174,25 @@ public sealed class SessionTests : IDisposable
         _headset.StepUntil("the loss", () => losses.Count > 0);
         _headset.Connect(_console);
         Assert.InRange(restart.Elapsed.TotalSeconds, 0, REJOIN_SECONDS);
+    }
+
+    [Fact]
+    public void AConsoleThatStallsForLessThanTheSilenceLimitKeepsItsHeadset()
+    {
+        _headset.Join(_console);
+        var (losses, seeks) = (_headset.Record(Events.Net.DisconnectedFromServer),
+            _headset.Record(Events.Session.MainMediaSeekTime));
+
+        _console.Signal("STOP");
+        var stall = Stopwatch.StartNew();
+        _headset.StepUntil("the stall", () => stall.Elapsed.TotalSeconds > STALL_SECONDS);
+        _console.Signal("CONT");
+        _console.Send("seek 1");
+        _headset.StepUntil("the seek", () => seeks.Count == 1);
+        _headset.StepUntil("past the silence limit", () => stall.Elapsed.TotalSeconds > 2 * STALL_SECONDS);
+
+        Assert.Empty(losses);
+        Assert.Empty(_console.Reports("left"));
     }
 
     [Fact]

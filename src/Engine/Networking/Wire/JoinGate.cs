@@ -14,11 +14,13 @@ namespace VrViewer.Engine;
 /// It also keeps another host from speaking for a peer. Any datagram from the peer's address keeps the library's
 /// connection alive, and a ping or a "peer not found" carries nothing that another host could not forge. So only the
 /// peer's pongs to our own pings, and what the transport reports with <see cref="Sign"/>, count as its life. A peer
-/// that has given no such sign lately is taken at its word when it says that it does not know us, and is no longer
-/// kept alive by anything else that comes from its address, so that the library's silence limit ends it.
-/// </para>
+/// that has given no such sign lately is taken at its word when it says that it does not know us; one that has given
+/// none for the silence limit is kept alive by nothing else that comes from its address, so that the library's own
+/// watch ends it.
+/// /// </para>
 /// </summary>
-public sealed class JoinGate() : PacketLayerBase(extraPacketSizeForLayer: 0)
+/// <param name="silenceLimitMs">How long the transport lets a peer be silent.</param>
+public sealed class JoinGate(int silenceLimitMs) : PacketLayerBase(extraPacketSizeForLayer: 0)
 {
     /// <summary>
     /// A live peer answers a ping every half second. One that has not for this long may well have restarted without
@@ -79,9 +81,11 @@ public sealed class JoinGate() : PacketLayerBase(extraPacketSizeForLayer: 0)
         }
 
         // A connection request, its acceptance and a disconnect carry the connection's time, which the library checks.
-        var isSilent = Environment.TickCount64 - life.LastSign >= PEER_SILENCE_MS;
+        // Pings are held back only past the silence limit: a peer that has gone without a sign of life for less, after
+        // a stall of the network, must still get the pongs that show it ours.
+        var sinceSign = Environment.TickCount64 - life.LastSign;
         var isConnection = kind is >= CONNECT_REQUEST and <= DISCONNECT;
-        if (kind == PEER_NOT_FOUND ? !isSilent : isSilent && !isConnection)
+        if (kind == PEER_NOT_FOUND ? sinceSign < PEER_SILENCE_MS : sinceSign >= silenceLimitMs && !isConnection)
             length = 0;
     }
 

@@ -26,7 +26,7 @@ public sealed class NetTransport : Component
     private readonly Dictionary<ulong, LiteNetPeer> _peers = [];
     // Filled on the receiving thread as well as the main one.
     private readonly ConcurrentQueue<Action<ITransportListener>> _arrived = new();
-    private readonly JoinGate _gate = new();
+    private readonly JoinGate _gate = new(SILENCE_LIMIT_MS);
     private LiteNetManager? _manager;
     private bool _isServer;
     private ulong _lastClientId;
