@@ -11,8 +11,8 @@ public sealed class SessionTests : IDisposable
 {
     private const double LATE_COPY_SECONDS = 2;
 
-    // Past the time after which a silent peer is taken for gone.
-    private const double LIVE_FORGERY_SECONDS = 3;
+    // Past the silence limit, after which all but a peer's own signs of life are held back.
+    private const double LIVE_FORGERY_SECONDS = 5;
 
     // Longer than a peer may go without a sign of life before it is taken at its word, shorter than it may be silent.
     private const double STALL_SECONDS = 2.5;
@@ -162,7 +162,7 @@ public sealed class SessionTests : IDisposable
 
         var forging = Stopwatch.StartNew();
         _console.Send("seek 1");
-        _headset.StepUntil("longer than a peer may be silent", () => forging.Elapsed.TotalSeconds > LIVE_FORGERY_SECONDS);
+        _headset.StepUntil("past the silence limit", () => forging.Elapsed.TotalSeconds > LIVE_FORGERY_SECONDS);
         _console.Send("seek 2");
         _headset.StepUntil("the seeks", () => seeks.Count == 2);
         Assert.Empty(losses);
