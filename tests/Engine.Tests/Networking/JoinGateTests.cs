@@ -26,7 +26,7 @@ public sealed class JoinGateTests
         var clientEvents = new EventBasedLiteNetListener();
         clientEvents.NetworkReceiveEvent += (_, reader, _) =>
             story.Add($"received {Convert.ToHexStringLower(reader.GetRemainingBytes())}");
-        var gate = new JoinGate();
+        var gate = new JoinGate(silenceLimitMs: 4000);
         var client = new LateFiling(clientEvents, gate) { UnsyncedEvents = true, IPv6Enabled = false };
         try
         {

@@ -1,4 +1,4 @@
-using System.Buffers.Binary;
+using System.Diagnostics;
 using LiteNetLib;
 using System.Net;
 using System.Net.Sockets;
@@ -219,21 +219,12 @@ public sealed class NetSessionTests : IDisposable
     [Fact]
     public void AForgedPeerNotFoundLeavesTheClientWhereItIsAndARestartedServerIsStillLeft()
     {
-        var peers = new Recording<IPEndPoint>();
-        var events = new EventBasedLiteNetListener();
-        events.ConnectionRequestEvent += request => request.Accept();
-        events.PeerConnectedEvent += peer => peers.Add(new IPEndPoint(peer.Address, peer.Port));
-        var console = new LiteNetManager(events) { UnsyncedEvents = true, IPv6Enabled = false };
-        Assert.True(console.Start(IPAddress.Loopback, IPAddress.IPv6Any, OTHER_PORT));
-        var client = new End(_stage, "127.0.0.1", OTHER_PORT);
-        Assert.True(client.Session.StartClient());
-        var consoleEnd = new IPEndPoint(IPAddress.Loopback, OTHER_PORT);
+        var (console, client, clientEnd) = JoinALibraryServer();
         try
         {
-            _stage.StepUntil("the connection", () => peers.Count == 1);
             for (var forged = 0; forged < 17; forged++)
             {
-                SendAs(consoleEnd, peers[0], [PEER_NOT_FOUND, 1]);
+                ForgedDatagram.Send(_consoleEnd, clientEnd, [PEER_NOT_FOUND, 1]);
                 _stage.StepFor(0.1);
             }
 
@@ -251,25 +242,62 @@ public sealed class NetSessionTests : IDisposable
         }
     }
 
+    // A server that is gone for good is left by the library's own watch, which the forged pings keep fresh until they
+    // are held back at the silence limit.
+    [Theory]
+    [InlineData(true, nameof(DisconnectReason.PeerNotFound), JoinGate.PEER_SILENCE_MS)]
+    [InlineData(false, nameof(DisconnectReason.Timeout), 2 * SILENCE_LIMIT_MS)]
+    public void PingsForgedFromTheServersAddressKeepNoDeadConnectionAlive(bool restarts, string reason, int limitMs)
+    {
+        var (console, client, clientEnd) = JoinALibraryServer();
+        using var forger = new PingForger(_consoleEnd, clientEnd);
+        try
+        {
+            _stage.StepUntil("a while of forgery", () => forger.Rounds >= FORGED_ROUNDS_BEFORE_THE_END);
+            Assert.True(client.Session.IsClient);
+
+            console.Stop(sendDisconnectMessages: false);
+            var gone = Stopwatch.StartNew();
+            Assert.True(!restarts || console.Start(IPAddress.Loopback, IPAddress.IPv6Any, OTHER_PORT));
+            _stage.StepUntil("the client to leave", () => !client.Session.IsClient);
+
+            Assert.Equal(reason, client.Session.DisconnectReason);
+            Assert.InRange(gone.ElapsedMilliseconds, 0, limitMs + SLACK_MS);
+        }
+        finally
+        {
+            console.Stop();
+        }
+    }
+
     private const ushort OTHER_PORT = PORT + 1;
+    private static readonly IPEndPoint _consoleEnd = new(IPAddress.Loopback, OTHER_PORT);
+
+    // As documented: a peer that has been silent this long is dropped.
+    private const int SILENCE_LIMIT_MS = 4000;
+
+    // Time for a loaded machine to run the library's threads and this one's frames.
+    private const int SLACK_MS = 2000;
+
+    private const int FORGED_ROUNDS_BEFORE_THE_END = 10;
 
     // The library's own number for that notice.
     private const byte PEER_NOT_FOUND = 15;
 
-    /// <summary>A datagram whose sender is whoever it says, as any host on the network can make one.</summary>
-    private static void SendAs(IPEndPoint from, IPEndPoint to, byte[] payload)
+    /// <summary>A plain server of the library's, on the other port, with this session as its client.</summary>
+    private (LiteNetManager Console, End Client, IPEndPoint ClientEnd) JoinALibraryServer()
     {
-        using var raw = new Socket(AddressFamily.InterNetwork, SocketType.Raw, ProtocolType.Udp);
-        var datagram = new byte[UDP_HEADER_BYTES + payload.Length];
-        BinaryPrimitives.WriteUInt16BigEndian(datagram, (ushort)from.Port);
-        BinaryPrimitives.WriteUInt16BigEndian(datagram.AsSpan(2), (ushort)to.Port);
-        BinaryPrimitives.WriteUInt16BigEndian(datagram.AsSpan(4), (ushort)datagram.Length);
-        payload.CopyTo(datagram, UDP_HEADER_BYTES);
-        raw.Bind(new IPEndPoint(from.Address, 0));
-        raw.SendTo(datagram, new IPEndPoint(to.Address, 0));
+        var peers = new Recording<IPEndPoint>();
+        var events = new EventBasedLiteNetListener();
+        events.ConnectionRequestEvent += request => request.Accept();
+        events.PeerConnectedEvent += peer => peers.Add(new IPEndPoint(peer.Address, peer.Port));
+        var console = new LiteNetManager(events) { UnsyncedEvents = true, IPv6Enabled = false };
+        Assert.True(console.Start(IPAddress.Loopback, IPAddress.IPv6Any, OTHER_PORT));
+        var client = new End(_stage, "127.0.0.1", OTHER_PORT);
+        Assert.True(client.Session.StartClient());
+        _stage.StepUntil("the connection", () => peers.Count == 1);
+        return (console, client, peers[0]);
     }
-
-    private const int UDP_HEADER_BYTES = 8;
 
     private static void SendNoise()
     {

@@ -214,6 +214,30 @@ public sealed class ContentWebServerTests : IDisposable
         halves.Concat(nonReaders).ToList().ForEach(client => client.Dispose());
     }
 
+    [Fact]
+    public void AnIPv6AddressWhoseEndSpellsAnIPv4OneHoldsAShareOfItsOwn()
+    {
+        File.WriteAllBytes(InData("big"), new byte[BIG_FILE_BYTES]);
+        using var lookAlike = new LoopbackAddress(LOOK_ALIKE);
+        var downloads = Enumerable.Range(0, ContentWebServer.MAX_CONNECTIONS_PER_ADDRESS)
+            .Select(_ => Connect(LOOK_ALIKE, receiveBuffer: 4096))
+            .ToList();
+        try
+        {
+            // Each reads the head of its reply and then nothing, so that none may give way.
+            downloads.ForEach(client => Send(client.GetStream(), "GET", "/big", "none"));
+            downloads.ForEach(client => Assert.StartsWith("HTTP/1.1 200", ReadHead(client.GetStream())));
+            using var oneTooMany = Connect(LOOK_ALIKE);
+            Poll.Until("the look-alike's one too many is closed", () => IsClosedByTheServer(oneTooMany));
+
+            Assert.Equal(_bytes, Get($"/{Uri.EscapeDataString("мой файл.bin")}").Body);
+        }
+        finally
+        {
+            downloads.ForEach(client => client.Dispose());
+        }
+    }
+
     private const int BIG_FILE_BYTES = 64 << 20;
     private const int HALF_REQUESTS = 2000;
     private const int NON_READERS = 50;
@@ -222,6 +246,9 @@ public sealed class ContentWebServerTests : IDisposable
 
     // Another host, as far as the server can tell.
     private const string ROGUE = "127.0.0.2";
+
+    // Another host whose address ends in the same 32 bits as that of the client, 127.0.0.1.
+    private const string LOOK_ALIKE = "fd00::7f00:1";
 
     private string InData(string name) => Path.Combine(_headset.Device.DataPath, name);
 
@@ -233,7 +260,7 @@ public sealed class ContentWebServerTests : IDisposable
         };
         if (receiveBuffer > 0)
             client.ReceiveBufferSize = receiveBuffer;
-        client.Connect("127.0.0.1", PORT);
+        client.Connect(from.Contains(':') ? IPAddress.IPv6Loopback : IPAddress.Loopback, PORT);
         return client;
     }
 

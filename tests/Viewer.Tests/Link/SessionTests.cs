@@ -11,6 +11,15 @@ public sealed class SessionTests : IDisposable
 {
     private const double LATE_COPY_SECONDS = 2;
 
+    // Past the silence limit, after which all but a peer's own signs of life are held back.
+    private const double LIVE_FORGERY_SECONDS = 5;
+
+    // Longer than a peer may go without a sign of life before it is taken at its word, shorter than it may be silent.
+    private const double STALL_SECONDS = 2.5;
+
+    // A console that starts, then 2 s in which the headset hears nothing of its own from it, and an announcement.
+    private const double REJOIN_SECONDS = 8;
+
     private readonly Headset _headset = new();
     private ConsoleProcess _console;
 
@@ -138,6 +147,52 @@ public sealed class SessionTests : IDisposable
         _console.Send("mode async");
         _headset.Join(_console);
         Assert.Equal([true], modes);
+    }
+
+    [Fact]
+    public void ARestartedConsoleIsRejoinedWithinSecondsWhateverAnotherHostSendsInItsName()
+    {
+        _headset.Join(_console);
+        var (losses, seeks) = (_headset.Record(Events.Net.DisconnectedFromServer),
+            _headset.Record(Events.Session.MainMediaSeekTime));
+        var console = new IPEndPoint(IPAddress.Loopback, Settings.Net.sessionServerPort);
+        int[] listeners = [Settings.Net.ipBroadcasterPort, Settings.Net.voiceBroadcasterPort];
+        var headset = UdpPorts.HeldHere().Except(listeners).Select(port => new IPEndPoint(IPAddress.Loopback, port));
+        using var forger = new PingForger(console, [.. headset]);
+
+        var forging = Stopwatch.StartNew();
+        _console.Send("seek 1");
+        _headset.StepUntil("past the silence limit", () => forging.Elapsed.TotalSeconds > LIVE_FORGERY_SECONDS);
+        _console.Send("seek 2");
+        _headset.StepUntil("the seeks", () => seeks.Count == 2);
+        Assert.Empty(losses);
+
+        _console.Kill();
+        var restart = Stopwatch.StartNew();
+        _console.Dispose();
+        _console = StartConsole();
+        _headset.StepUntil("the loss", () => losses.Count > 0);
+        _headset.Connect(_console);
+        Assert.InRange(restart.Elapsed.TotalSeconds, 0, REJOIN_SECONDS);
+    }
+
+    [Fact]
+    public void AConsoleThatStallsForLessThanTheSilenceLimitKeepsItsHeadset()
+    {
+        _headset.Join(_console);
+        var (losses, seeks) = (_headset.Record(Events.Net.DisconnectedFromServer),
+            _headset.Record(Events.Session.MainMediaSeekTime));
+
+        _console.Signal("STOP");
+        var stall = Stopwatch.StartNew();
+        _headset.StepUntil("the stall", () => stall.Elapsed.TotalSeconds > STALL_SECONDS);
+        _console.Signal("CONT");
+        _console.Send("seek 1");
+        _headset.StepUntil("the seek", () => seeks.Count == 1);
+        _headset.StepUntil("past the silence limit", () => stall.Elapsed.TotalSeconds > 2 * STALL_SECONDS);
+
+        Assert.Empty(losses);
+        Assert.Empty(_console.Reports("left"));
     }
 
     [Fact]

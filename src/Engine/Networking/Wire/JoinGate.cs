@@ -9,25 +9,38 @@ namespace VrViewer.Engine;
 /// sends a connection request before it files the new peer, so a server that answers at once would otherwise reach a
 /// peer unknown to this end: this end then tells it so, the server drops the client that it has just admitted, and the
 /// client joins again later under another id. Likewise a peer's first message must find the peer marked as this
-/// transport's own. It also drops a "peer not found" from a peer that has been heard from lately: that notice carries
-/// nothing that another host could not forge, and it would end the connection at once.
+/// transport's own.
+/// <para>
+/// It also keeps another host from speaking for a peer. Any datagram from the peer's address keeps the library's
+/// connection alive, and a ping or a "peer not found" carries nothing that another host could not forge. So only the
+/// peer's pongs to our own pings, and what the transport reports with <see cref="Sign"/>, count as its life. A peer
+/// that has given no such sign lately is taken at its word when it says that it does not know us; one that has given
+/// none for the silence limit is kept alive by nothing else that comes from its address, so that the library's own
+/// watch ends it.
+/// /// </para>
 /// </summary>
-public sealed class JoinGate() : PacketLayerBase(extraPacketSizeForLayer: 0)
+/// <param name="silenceLimitMs">How long the transport lets a peer be silent.</param>
+public sealed class JoinGate(int silenceLimitMs) : PacketLayerBase(extraPacketSizeForLayer: 0)
 {
     /// <summary>
-    /// A peer sends something several times a second. One that has been silent this long may well have restarted
-    /// without us, and is taken at its word.
+    /// A live peer answers a ping every half second. One that has not for this long may well have restarted without
+    /// us.
     /// </summary>
     public const int PEER_SILENCE_MS = 2000;
 
-    // The library's packet kinds are its own; this one's number is part of its wire format.
+    // The library's packet kinds are its own; their numbers are part of its wire format.
+    private const byte PING = 4;
+    private const byte PONG = 5;
+    private const byte CONNECT_REQUEST = 6;
+    private const byte DISCONNECT = 8;
     private const byte PEER_NOT_FOUND = 15;
     private const byte KIND_BITS = 0x1F;
 
-    private readonly Lock _lock = new();
+    // A kind, then a little-endian sequence number.
+    private const int SEQUENCE_END = 3;
 
-    /// <summary>The milliseconds of the system's tick count when each watched peer last sent anything else.</summary>
-    private readonly ConcurrentDictionary<IPEndPoint, long> _lastHeard = new();
+    private readonly Lock _lock = new();
+    private readonly ConcurrentDictionary<IPEndPoint, PeerLife> _peers = new();
 
     public void HoldArrivalsWhile(Action filing)
     {
@@ -36,32 +49,57 @@ public sealed class JoinGate() : PacketLayerBase(extraPacketSizeForLayer: 0)
     }
 
     /// <summary>From its filing until it is gone: only peers of this transport's own are watched.</summary>
-    public void Watch(IPEndPoint peer) =>
-        _lastHeard[new IPEndPoint(peer.Address, peer.Port)] = Environment.TickCount64;
+    public void Watch(IPEndPoint peer) => _peers[Key(peer)] = new PeerLife();
 
-    public void Forget(IPEndPoint peer) => _lastHeard.TryRemove(new IPEndPoint(peer.Address, peer.Port), out _);
+    public void Forget(IPEndPoint peer) => _peers.TryRemove(Key(peer), out _);
 
-    public void ForgetAll() => _lastHeard.Clear();
+    public void ForgetAll() => _peers.Clear();
+
+    /// <summary>
+    /// The peer has done what only it can: the library has accepted its connection, or taken a reliable message from
+    /// it in order. Safe on any thread.
+    /// </summary>
+    public void Sign(IPEndPoint peer)
+    {
+        if (_peers.TryGetValue(Key(peer), out var life))
+            life.Sign();
+    }
 
     // On the receiving thread, before the packet is matched to its peer. A length of 0 drops it.
     public override void ProcessInboundPacket(ref IPEndPoint endPoint, ref byte[] data, ref int length)
     {
         _lock.Enter();
         _lock.Exit();
-        // The library may hand over its peer itself, which hashes in a way of its own.
-        var sender = new IPEndPoint(endPoint.Address, endPoint.Port);
-        if (length == 0 || !_lastHeard.TryGetValue(sender, out var heard))
+        if (length == 0 || !_peers.TryGetValue(Key(endPoint), out var life))
             return;
 
-        var now = Environment.TickCount64;
-        if ((data[0] & KIND_BITS) != PEER_NOT_FOUND)
-            _lastHeard.TryUpdate(sender, now, heard);
-        else if (now - heard < PEER_SILENCE_MS)
+        var kind = data[0] & KIND_BITS;
+        if (kind == PONG && length >= SEQUENCE_END && life.IsAnswer(Sequence(data, 0)))
+        {
+            life.Sign();
+            return;
+        }
+
+        // A connection request, its acceptance and a disconnect carry the connection's time, which the library checks.
+        // Pings are held back only past the silence limit: a peer that has gone without a sign of life for less, after
+        // a stall of the network, must still get the pongs that show it ours.
+        var sinceSign = Environment.TickCount64 - life.LastSign;
+        var isConnection = kind is >= CONNECT_REQUEST and <= DISCONNECT;
+        if (kind == PEER_NOT_FOUND ? sinceSign < PEER_SILENCE_MS : sinceSign >= silenceLimitMs && !isConnection)
             length = 0;
     }
 
+    // On whichever thread sends. The library sends its pings alone, never bundled with other packets.
     public override void ProcessOutBoundPacket(
         ref IPEndPoint endPoint, ref byte[] data, ref int offset, ref int length)
     {
+        if (length >= SEQUENCE_END && (data[offset] & KIND_BITS) == PING
+            && _peers.TryGetValue(Key(endPoint), out var life))
+            life.Pinged(Sequence(data, offset));
     }
+
+    // The library may hand over its peer itself, which hashes in a way of its own.
+    private static IPEndPoint Key(IPEndPoint endPoint) => new(endPoint.Address, endPoint.Port);
+
+    private static ushort Sequence(byte[] data, int offset) => (ushort)(data[offset + 1] | data[offset + 2] << 8);
 }

@@ -26,7 +26,7 @@ public sealed class NetTransport : Component
     private readonly Dictionary<ulong, LiteNetPeer> _peers = [];
     // Filled on the receiving thread as well as the main one.
     private readonly ConcurrentQueue<Action<ITransportListener>> _arrived = new();
-    private readonly JoinGate _gate = new();
+    private readonly JoinGate _gate = new(SILENCE_LIMIT_MS);
     private LiteNetManager? _manager;
     private bool _isServer;
     private ulong _lastClientId;
@@ -98,6 +98,7 @@ public sealed class NetTransport : Component
     {
         var events = new EventBasedLiteNetListener();
         events.ConnectionRequestEvent += OnRequest;
+        events.PeerConnectedEvent += _gate.Sign;
         events.NetworkReceiveEvent += OnReceive;
         events.PeerDisconnectedEvent += OnDisconnect;
         events.NetworkErrorEvent += OnError;
@@ -160,6 +161,7 @@ public sealed class NetTransport : Component
         var isOrdered = method == DeliveryMethod.ReliableOrdered;
         if (peer.Tag is ulong id && isOrdered && reader.AvailableBytes <= MAX_MESSAGE_BYTES)
         {
+            _gate.Sign(peer);
             var message = reader.GetRemainingBytes();
             _arrived.Enqueue(listener => listener.OnMessage(id, message));
         }

@@ -28,11 +28,16 @@ internal sealed class WebConnection
     {
         _socket = socket;
         _socket.NoDelay = true;
-        Address = (socket.RemoteEndPoint as IPEndPoint)?.Address.MapToIPv4() ?? IPAddress.None;
+        Address = (socket.RemoteEndPoint as IPEndPoint)?.Address is { } address
+            ? address.IsIPv4MappedToIPv6 ? address.MapToIPv4() : address
+            : IPAddress.None;
         _stream = new NetworkStream(socket, ownsSocket: true);
     }
 
-    /// <summary>The client's, in one form for both families.</summary>
+    /// <summary>
+    /// The client's, with an IPv4 address in one form whether it came mapped into IPv6 or not. Any other IPv6 address
+    /// is its own, whatever its last 32 bits spell.
+    /// </summary>
     public IPAddress Address { get; }
 
     /// <summary>From a whole request head until its reply has been sent.</summary>
