@@ -102,8 +102,10 @@ public sealed class ContentViewerClientTests : IDisposable
         using RawPeer first = Join(FIRST), second = Join(SECOND);
         var padding = new string(' ', 4_000_000);
 
+        // Before acceptance a large text is passed over, even one that would accept.
+        first.Send("AcceptConnection", $$"""{"serverIp":"{{FIRST}}"{{padding}}}""");
         first.Send("ModelAnimation", $$"""{"index":1{{padding}}}""");
-        second.Send("AcceptConnection", $$"""{"serverIp":"{{SECOND}}"{{padding}}}""");
+        Accept(second, SECOND);
         Expect("closed", "accepted");
         second.Send("ModelAnimation", $$"""{"index":2{{padding}}}""");
         Expect("animation 2");
@@ -112,6 +114,35 @@ public sealed class ContentViewerClientTests : IDisposable
         Assert.Equal(2, received.Count);
         Assert.All(received, line => Assert.Contains($"[FROM {SECOND}]", line));
         Assert.DoesNotContain(_headset.Log.Lines, line => line.Length > 1000);
+    }
+
+    [Fact]
+    public void ConsolesThatHaveNotAcceptedTheHeadsetSendLargeTextsInVain()
+    {
+        var addresses = Enumerable.Range(31, 16).Select(last => $"127.0.0.{last}").ToList();
+        var consoles = addresses.Select(Join).ToList();
+        var padding = new string(' ', 16_700_000);
+        var largest = RawPeer.Frame(RawPeer.Envelope("ModelAnimation", $$"""{"index":1{{padding}}}"""));
+        var allocated = GC.GetTotalAllocatedBytes(precise: true);
+        try
+        {
+            Parallel.ForEach(consoles, console => console.Write(largest));
+
+            // The echo of the heartbeat shows that the text before it has been passed over, and the link lives on.
+            Parallel.ForEach(consoles, console => console.Write(RawPeer.Frame("")));
+            Assert.All(consoles, console => Assert.Equal("", console.ReadFrame()));
+            Assert.InRange(GC.GetTotalAllocatedBytes(precise: true) - allocated, 0, largest.Length);
+            Assert.Equal(16, _client.connectionsCount);
+
+            Accept(consoles[5], addresses[5]);
+            _headset.StepUntil("the acceptance", () => _events.Contains("accepted"));
+            consoles[5].Write(largest);
+            _headset.StepUntil("the accepted console's large text", () => _events.Contains("animation 1"));
+        }
+        finally
+        {
+            consoles.ForEach(console => console.Dispose());
+        }
     }
 
     [Fact]
