@@ -19,8 +19,8 @@ public sealed class ContentViewerClient : SmartBehaviour
 
     /// <summary>
     /// The longest text taken from a console that has not accepted this headset, far more than an acceptance needs.
-    /// A longer one would be dropped after reading; it is passed over as it comes instead, so that many consoles at
-    /// once cannot make the headset hold and read large texts.
+    /// A longer one ends its connection at its header: read whole, it would be dropped anyway, and many consoles at once
+    /// would make the headset hold and read large texts for nothing.
     /// </summary>
     private const int MAX_UNACCEPTED_TEXT_BYTES = 4 * 1024;
 

@@ -102,10 +102,8 @@ public sealed class ContentViewerClientTests : IDisposable
         using RawPeer first = Join(FIRST), second = Join(SECOND);
         var padding = new string(' ', 4_000_000);
 
-        // Before acceptance a large text is passed over, even one that would accept.
-        first.Send("AcceptConnection", $$"""{"serverIp":"{{FIRST}}"{{padding}}}""");
-        first.Send("ModelAnimation", $$"""{"index":1{{padding}}}""");
-        Accept(second, SECOND);
+        first.Send("ModelAnimation", $$"""{"index":1,"more":"{{new string('x', 3000)}}"}""");
+        second.Send("AcceptConnection", $$"""{"serverIp":"{{SECOND}}"{{new string(' ', 3000)}}}""");
         Expect("closed", "accepted");
         second.Send("ModelAnimation", $$"""{"index":2{{padding}}}""");
         Expect("animation 2");
@@ -117,27 +115,25 @@ public sealed class ContentViewerClientTests : IDisposable
     }
 
     [Fact]
-    public void ConsolesThatHaveNotAcceptedTheHeadsetSendLargeTextsInVain()
+    public void AConsoleThatHasNotAcceptedTheHeadsetIsLeftAtTheHeadOfALargeText()
     {
         var addresses = Enumerable.Range(31, 16).Select(last => $"127.0.0.{last}").ToList();
         var consoles = addresses.Select(Join).ToList();
         var padding = new string(' ', 16_700_000);
-        var largest = RawPeer.Frame(RawPeer.Envelope("ModelAnimation", $$"""{"index":1{{padding}}}"""));
+        var largest = RawPeer.Frame(RawPeer.Envelope("AcceptConnection", $$"""{"serverIp":"{{FIRST}}"{{padding}}}"""));
         var allocated = GC.GetTotalAllocatedBytes(precise: true);
         try
         {
-            Parallel.ForEach(consoles, console => console.Write(largest));
-
-            // The echo of the heartbeat shows that the text before it has been passed over, and the link lives on.
-            Parallel.ForEach(consoles, console => console.Write(RawPeer.Frame("")));
-            Assert.All(consoles, console => Assert.Equal("", console.ReadFrame()));
+            Parallel.ForEach(consoles, console => WriteUntilLeft(console, largest));
+            Assert.All(consoles, console => Assert.Null(console.ReadFrame()));
             Assert.InRange(GC.GetTotalAllocatedBytes(precise: true) - allocated, 0, largest.Length);
-            Assert.Equal(16, _client.connectionsCount);
 
-            Accept(consoles[5], addresses[5]);
+            using var again = Join(addresses[5]);
+            Accept(again, addresses[5]);
             _headset.StepUntil("the acceptance", () => _events.Contains("accepted"));
-            consoles[5].Write(largest);
-            _headset.StepUntil("the accepted console's large text", () => _events.Contains("animation 1"));
+            again.Write(largest);
+            again.Send("ModelAnimation", """{"index":3}""");
+            _headset.StepUntil("the accepted console's command", () => _events.Contains("animation 3"));
         }
         finally
         {
@@ -207,6 +203,18 @@ public sealed class ContentViewerClientTests : IDisposable
 
     private static void Accept(RawPeer console, string address) =>
         console.Send("AcceptConnection", $$"""{"serverIp":"{{address}}"}""");
+
+    private static void WriteUntilLeft(RawPeer console, byte[] bytes)
+    {
+        try
+        {
+            console.Write(bytes);
+        }
+        catch (IOException)
+        {
+            // Left on the way.
+        }
+    }
 
     private bool Announce(string address)
     {

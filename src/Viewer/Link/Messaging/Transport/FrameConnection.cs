@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Buffers.Binary;
 using System.Collections.Concurrent;
 using System.Net;
@@ -11,9 +10,6 @@ internal sealed class FrameConnection
 {
     /// <summary>A console on the same network answers at once: this bounds how long an attempt holds a place.</summary>
     private const int CONNECT_TIMEOUT_SECONDS = 5;
-
-    /// <summary>A frame passed over is read through a buffer this large.</summary>
-    private const int PASS_OVER_BYTES = 4096;
 
     // One frame of more than a block is decoded and handled at a time, on all connections together: its text takes
     // twice its bytes, and a burst of them must not take a core for each connection.
@@ -70,7 +66,7 @@ internal sealed class FrameConnection
     /// <summary>Starts reading and writing. The callbacks run on pool threads; one that throws ends the loop.</summary>
     /// <param name="onEnded">Called by each loop as it ends, for whatever reason.</param>
     /// <param name="silenceLimit">How long the peer may send no frame at all before the reading ends.</param>
-    /// <param name="textLimit">Read before each frame: a longer one is passed over as it comes, and held nowhere.</param>
+    /// <param name="textLimit">Read at each header: a longer frame ends the reading before any of it is held.</param>
     public void Start(
         Action<string> onText, Action? onHeartbeat, Action onEnded, TimeSpan? silenceLimit = null,
         Func<int>? textLimit = null)
@@ -132,7 +128,7 @@ internal sealed class FrameConnection
             patience.CancelAfter(silenceLimit);
             await Receive(header, patience.Token);
             var length = BinaryPrimitives.ReadInt32LittleEndian(header);
-            if (length is < 0 or > TcpFrame.MAX_PAYLOAD_BYTES)
+            if (length is < 0 or > TcpFrame.MAX_PAYLOAD_BYTES || length > textLimit())
                 return;
 
             if (length == 0)
@@ -142,12 +138,6 @@ internal sealed class FrameConnection
             }
 
             patience.CancelAfter(TcpFrame.ArrivalLimit);
-            if (length > textLimit())
-            {
-                await PassOver(length, patience.Token);
-                continue;
-            }
-
             using var frame = await ReceivePayload(length, patience.Token);
             if (frame is null)
                 return;
@@ -195,20 +185,6 @@ internal sealed class FrameConnection
         {
             frame.Dispose();
             throw;
-        }
-    }
-
-    private async Task PassOver(int length, CancellationToken token)
-    {
-        var scratch = ArrayPool<byte>.Shared.Rent(PASS_OVER_BYTES);
-        try
-        {
-            for (var left = length; left > 0; left -= PASS_OVER_BYTES)
-                await Receive(scratch.AsMemory(0, Math.Min(left, PASS_OVER_BYTES)), token);
-        }
-        finally
-        {
-            ArrayPool<byte>.Shared.Return(scratch);
         }
     }
 

@@ -30,7 +30,7 @@ public sealed class MessageClient
     /// <summary>Keeps the attempt and its failure out of the log, for a retry whose failure would be no news.</summary>
     public bool IsQuiet { get; init; }
 
-    /// <summary>A longer text is passed over as it comes, unread and held nowhere. Takes effect from the next frame.</summary>
+    /// <summary>A longer text ends the connection before any of it is held. Counts from the next frame on.</summary>
     public int MaxTextBytes
     {
         get => _maxTextBytes;
