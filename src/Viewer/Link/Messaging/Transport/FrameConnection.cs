@@ -142,25 +142,22 @@ internal sealed class FrameConnection
             if (frame is null)
                 return;
 
-            if (frame.Length <= ArrivingFrame.BLOCK_BYTES)
-            {
-                onText(frame.Decode());
-                continue;
-            }
-
-            await _handling.WaitAsync(token);
+            var isLarge = frame.Length > ArrivingFrame.BLOCK_BYTES;
+            if (isLarge)
+                await _handling.WaitAsync(token);
             try
             {
                 onText(frame.Decode());
             }
             finally
             {
-                _handling.Release();
+                if (isLarge)
+                    _handling.Release();
             }
         }
     }
 
-    /// <returns>Null when the frame would take more than the frames still arriving may hold.</returns>
+    /// <returns>Null when the frame would take more than the frames still arriving or being handled may hold.</returns>
     private async Task<ArrivingFrame?> ReceivePayload(int length, CancellationToken token)
     {
         var frame = new ArrivingFrame(length);
