@@ -17,6 +17,13 @@ public sealed class ContentViewerClient : SmartBehaviour
 
     private const double CROWD_LOG_INTERVAL_SECONDS = 10;
 
+    /// <summary>
+    /// The longest text taken from a console that has not accepted this headset, far more than an acceptance needs.
+    /// A longer one ends its connection at its header: read whole, it would be dropped anyway, and many consoles at once
+    /// would make the headset hold and read large texts for nothing.
+    /// </summary>
+    private const int MAX_UNACCEPTED_TEXT_BYTES = 4 * 1024;
+
     public int ipBroadcasterPort = 4321;
     public int port = 5432;
 
@@ -96,6 +103,7 @@ public sealed class ContentViewerClient : SmartBehaviour
         var client = _connections[ip] = new MessageClient
         {
             IsQuiet = _unreachable.ContainsKey(ip),
+            MaxTextBytes = MAX_UNACCEPTED_TEXT_BYTES,
             OnConnectFailed = OnConnectFailed,
             OnConnected = OnConnected,
             OnDisconnected = OnDisconnected,
@@ -112,6 +120,7 @@ public sealed class ContentViewerClient : SmartBehaviour
                 return;
 
             _acceptedConnection = client;
+            client.MaxTextBytes = TcpFrame.MAX_PAYLOAD_BYTES;
         }
 
         if (Log.canInfo)

@@ -9,6 +9,12 @@ namespace VrViewer.Link;
 /// </summary>
 public sealed class ContentViewerServer : SmartBehaviour
 {
+    /// <summary>
+    /// Connections held at once that have not asked for an id. One more displaces the oldest of them of the address
+    /// that holds the most, so that connections that say nothing cannot pile up, nor shut the others out.
+    /// </summary>
+    public const int MAX_UNIDENTIFIED_VIEWERS = 128;
+
     private const float ANNOUNCEMENT_INTERVAL_SECONDS = 1;
 
     public int ipBroadcasterPort = 4321;
@@ -67,11 +73,16 @@ public sealed class ContentViewerServer : SmartBehaviour
     }
 
     // The three callbacks of the server run on pool threads.
-    private static void OnClientConnected(ClientHandler client)
+    // On the accept loop, one connection at a time.
+    private void OnClientConnected(ClientHandler client)
     {
         if (Log.canInfo)
             Log.Info($"[ContentViewerServer] Client connected [{client.Id}]");
         ThreadDispatcher.RunOnMainThread(Events.NetMessages.ClientConnected.Send, true);
+
+        var unidentified = _messageServer.Clients.Where(held => held.UserValue is null && held != client).ToList();
+        if (unidentified.Count >= MAX_UNIDENTIFIED_VIEWERS)
+            unidentified.GroupBy(held => held.ClientIp).MaxBy(address => address.Count())!.First().Disconnect();
     }
 
     // On the connection's read loop. The main thread gets only a message that is read already.

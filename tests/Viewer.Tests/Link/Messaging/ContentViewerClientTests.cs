@@ -102,8 +102,8 @@ public sealed class ContentViewerClientTests : IDisposable
         using RawPeer first = Join(FIRST), second = Join(SECOND);
         var padding = new string(' ', 4_000_000);
 
-        first.Send("ModelAnimation", $$"""{"index":1{{padding}}}""");
-        second.Send("AcceptConnection", $$"""{"serverIp":"{{SECOND}}"{{padding}}}""");
+        first.Send("ModelAnimation", $$"""{"index":1,"more":"{{new string('x', 3000)}}"}""");
+        second.Send("AcceptConnection", $$"""{"serverIp":"{{SECOND}}"{{new string(' ', 3000)}}}""");
         Expect("closed", "accepted");
         second.Send("ModelAnimation", $$"""{"index":2{{padding}}}""");
         Expect("animation 2");
@@ -112,6 +112,33 @@ public sealed class ContentViewerClientTests : IDisposable
         Assert.Equal(2, received.Count);
         Assert.All(received, line => Assert.Contains($"[FROM {SECOND}]", line));
         Assert.DoesNotContain(_headset.Log.Lines, line => line.Length > 1000);
+    }
+
+    [Fact]
+    public void AConsoleThatHasNotAcceptedTheHeadsetIsLeftAtTheHeadOfALargeText()
+    {
+        var addresses = Enumerable.Range(31, 16).Select(last => $"127.0.0.{last}").ToList();
+        var consoles = addresses.Select(Join).ToList();
+        var padding = new string(' ', 16_700_000);
+        var largest = RawPeer.Frame(RawPeer.Envelope("AcceptConnection", $$"""{"serverIp":"{{FIRST}}"{{padding}}}"""));
+        var allocated = GC.GetTotalAllocatedBytes(precise: true);
+        try
+        {
+            Parallel.ForEach(consoles, console => WriteUntilLeft(console, largest));
+            Assert.All(consoles, console => Assert.Null(console.ReadFrame()));
+            Assert.InRange(GC.GetTotalAllocatedBytes(precise: true) - allocated, 0, largest.Length);
+
+            using var again = Join(addresses[5]);
+            Accept(again, addresses[5]);
+            _headset.StepUntil("the acceptance", () => _events.Contains("accepted"));
+            again.Write(largest);
+            again.Send("ModelAnimation", """{"index":3}""");
+            _headset.StepUntil("the accepted console's command", () => _events.Contains("animation 3"));
+        }
+        finally
+        {
+            consoles.ForEach(console => console.Dispose());
+        }
     }
 
     [Fact]
@@ -176,6 +203,18 @@ public sealed class ContentViewerClientTests : IDisposable
 
     private static void Accept(RawPeer console, string address) =>
         console.Send("AcceptConnection", $$"""{"serverIp":"{{address}}"}""");
+
+    private static void WriteUntilLeft(RawPeer console, byte[] bytes)
+    {
+        try
+        {
+            console.Write(bytes);
+        }
+        catch (IOException)
+        {
+            // Left on the way.
+        }
+    }
 
     private bool Announce(string address)
     {

@@ -60,5 +60,31 @@ public sealed class ContentViewerServerTests : IDisposable
         Assert.DoesNotContain(_headset.Log.Lines, line => line.Contains("ModelAnimation") || line.Length > 1000);
     }
 
+    [Fact]
+    public void ConnectionsThatNeverSayWhoTheyAreGiveWayToNewcomers()
+    {
+        const int FLOOD = 200;
+        var server = _headset.Add(new ContentViewerServer());
+        using var viewer = RawPeer.Connect("127.0.0.9");
+        viewer.Send("RequestConnection", """{"clientId":42}""");
+        _headset.StepUntil("the viewer's request", () => server.clientCount == 1 && server.ConnectViewer(42));
+        var flood = Enumerable.Range(0, FLOOD).Select(_ => RawPeer.Connect()).ToList();
+        try
+        {
+            // The flood's address holds the most, so its oldest give way, and not the newcomer from elsewhere.
+            using var newcomer = RawPeer.Connect("127.0.0.10");
+            newcomer.Send("RequestConnection", """{"clientId":43}""");
+            _headset.StepUntil("the newcomer's request", () => server.ConnectViewer(43));
+
+            Assert.InRange(server.clientCount, 2, ContentViewerServer.MAX_UNIDENTIFIED_VIEWERS + 1);
+            Assert.True(server.ConnectViewer(42));
+            Assert.Null(flood[0].ReadText());
+        }
+        finally
+        {
+            flood.ForEach(peer => peer.Dispose());
+        }
+    }
+
     public void Dispose() => _headset.Dispose();
 }

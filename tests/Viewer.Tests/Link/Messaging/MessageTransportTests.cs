@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
+using System.Text;
 using VrViewer.Link;
 
 namespace VrViewer.Tests;
@@ -60,26 +61,27 @@ public sealed class MessageTransportTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public async Task AConsoleThatSaysNothingOrNeverEndsItsFrameIsLeft(bool trickles)
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public async Task APeerThatSaysNothingOrNeverEndsItsFrameIsLeftButNotSooner(bool toServer, bool trickles)
     {
         // The client's silence is counted from its connection, made inside the pairing: the watch starts first.
         var watch = Stopwatch.StartNew();
-        using var console = await Pair(toServer: false);
+        using var peer = await Pair(toServer);
         if (trickles)
         {
             // A byte now and then, never the last one: the frame is late, but the link is never silent.
-            console.Write(BitConverter.GetBytes(1000));
+            peer.Write(BitConverter.GetBytes(1000));
             for (var sent = 0; sent < 999 && _ended.Count == 0; sent++)
             {
-                console.Write("x"u8);
+                peer.Write("x"u8);
                 await Task.Delay(100, TestContext.Current.CancellationToken);
             }
         }
 
         var limit = trickles ? TcpFrame.ArrivalLimit : MessageClient.SilenceLimit;
-        Poll.Until("the client to leave", () => _ended.Count > 0, (limit + _leavingMargin).TotalSeconds);
+        Poll.Until("the peer to be left", () => _ended.Count > 0, (limit + _leavingMargin).TotalSeconds);
         Assert.InRange(watch.Elapsed, limit, limit + _leavingMargin);
         Assert.Empty(_texts);
     }
@@ -113,6 +115,67 @@ public sealed class MessageTransportTests : IDisposable
         Poll.Until("the frames past the bound to end", () => _ended.Count >= PEERS - whole);
         Assert.InRange(watch.Elapsed, TimeSpan.Zero, ClientHandler.HeartbeatTimeout);
         await Task.WhenAll(writes);
+        peers.ForEach(peer => peer.Dispose());
+    }
+
+    [Fact]
+    public void EveryBlockOfAFrameCountsButOnlyOnceItsBytesCome()
+    {
+        // More first blocks than the bound holds.
+        var peers = (int)(TcpFrame.MAX_UNFINISHED_BYTES / (64 * 1024)) + 100;
+        _server.Start(RawPeer.PORT);
+        var heads = Enumerable.Range(0, peers).Select(_ => RawPeer.Connect()).ToList();
+        using var probe = RawPeer.Connect();
+        try
+        {
+            var allocated = GC.GetTotalAllocatedBytes(precise: true);
+            heads.ForEach(peer => peer.Write(BitConverter.GetBytes(TcpFrame.MAX_PAYLOAD_BYTES)));
+            probe.Write(RawPeer.Frame("after the heads"));
+            Poll.Until("the probe's text", () => _texts.Count > 0);
+            Assert.InRange(GC.GetTotalAllocatedBytes(precise: true) - allocated, 0, 16 * 1024 * 1024);
+
+            // Each byte takes a block: those past the bound end their frames at once, not at the silence limit.
+            var watch = Stopwatch.StartNew();
+            heads.ForEach(peer => peer.Write("x"u8));
+            Poll.Until("the frames past the bound to end", () => _ended.Count >= 100);
+            Assert.InRange(watch.Elapsed, TimeSpan.Zero, ClientHandler.HeartbeatTimeout);
+            Assert.InRange(_ended.Count, 100, 101 + (peers / 10));
+        }
+        finally
+        {
+            heads.ForEach(peer => peer.Dispose());
+        }
+    }
+
+    [Fact]
+    public async Task LargeFramesAreReadStraightFromTheirBlocksAndOneAtATime()
+    {
+        const int PEERS = 4;
+        var (handling, mostAtOnce) = (0, 0);
+        _server.OnMessage = (_, text) =>
+        {
+            mostAtOnce = Math.Max(mostAtOnce, Interlocked.Increment(ref handling));
+            Thread.Sleep(200);
+            _texts.Add(text);
+            Interlocked.Decrement(ref handling);
+        };
+        _server.Start(RawPeer.PORT);
+        var peers = Enumerable.Range(0, PEERS).Select(_ => RawPeer.Connect()).ToList();
+
+        // Three-byte characters across every block's edge, and a bad sequence among them.
+        var payload = Enumerable.Repeat("€"u8.ToArray(), 5_000_000).SelectMany(bytes => bytes).ToArray();
+        payload[4_000_000] = 0xFF;
+        byte[] frame = [.. BitConverter.GetBytes(payload.Length), .. payload];
+        var text = Encoding.UTF8.GetString(payload);
+        var allocated = GC.GetTotalAllocatedBytes(precise: true);
+        await Task.WhenAll(peers.Select(peer => Task.Run(() => peer.Write(frame))));
+        Poll.Until("every text", () => _texts.Count == PEERS);
+
+        // The blocks and the text, but no joined copy of the payload.
+        var blocksAndText = PEERS * (payload.Length + (text.Length * sizeof(char)));
+        Assert.InRange(GC.GetTotalAllocatedBytes(precise: true) - allocated, 0, blocksAndText + payload.Length);
+        Assert.All(_texts, received => Assert.Equal(text, received));
+        Assert.Equal(1, mostAtOnce);
         peers.ForEach(peer => peer.Dispose());
     }
 

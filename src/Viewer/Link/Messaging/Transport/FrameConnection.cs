@@ -2,7 +2,6 @@ using System.Buffers.Binary;
 using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
-using System.Text;
 
 namespace VrViewer.Link;
 
@@ -12,13 +11,9 @@ internal sealed class FrameConnection
     /// <summary>A console on the same network answers at once: this bounds how long an attempt holds a place.</summary>
     private const int CONNECT_TIMEOUT_SECONDS = 5;
 
-    /// <summary>The memory that a frame this large took is given back once the burst that brought it is over.</summary>
-    private const int LARGE_FRAME_BYTES = 1024 * 1024;
-
-    /// <summary>What a frame may take before its bytes come; it grows by as much as they do.</summary>
-    private const int BLOCK_BYTES = 64 * 1024;
-
-    private static long _unfinishedBytes;
+    // One frame of more than a block is decoded and handled at a time, on all connections together: its text takes
+    // twice its bytes, and a burst of them must not take a core for each connection.
+    private static readonly SemaphoreSlim _handling = new(1);
 
     private readonly TcpClient _tcp;
     private readonly CancellationTokenSource _cts = new();
@@ -46,7 +41,7 @@ internal sealed class FrameConnection
 
     public EndPoint? RemoteEndPoint { get; private set; }
 
-    /// <summary>When the last header or payload was read whole.</summary>
+    /// <summary>When the last bytes came, of a frame or of its header.</summary>
     public DateTime lastReceiveUtc => new(Volatile.Read(ref _lastReceiveTicks), DateTimeKind.Utc);
 
     public static string AddressOf(EndPoint? endPoint) => (endPoint as IPEndPoint)?.Address.ToString() ?? "";
@@ -71,9 +66,16 @@ internal sealed class FrameConnection
     /// <summary>Starts reading and writing. The callbacks run on pool threads; one that throws ends the loop.</summary>
     /// <param name="onEnded">Called by each loop as it ends, for whatever reason.</param>
     /// <param name="silenceLimit">How long the peer may send no frame at all before the reading ends.</param>
-    public void Start(Action<string> onText, Action? onHeartbeat, Action onEnded, TimeSpan? silenceLimit = null)
+    /// <param name="textLimit">Read at each header: a longer frame ends the reading before any of it is held.</param>
+    public void Start(
+        Action<string> onText, Action? onHeartbeat, Action onEnded, TimeSpan? silenceLimit = null,
+        Func<int>? textLimit = null)
     {
-        RunLoop(token => ReadLoop(onText, onHeartbeat, silenceLimit ?? Timeout.InfiniteTimeSpan, token), onEnded);
+        RunLoop(
+            token => ReadLoop(
+                onText, onHeartbeat, silenceLimit ?? Timeout.InfiniteTimeSpan,
+                textLimit ?? (() => TcpFrame.MAX_PAYLOAD_BYTES), token),
+            onEnded);
         RunLoop(WriteLoop, onEnded);
     }
 
@@ -116,16 +118,17 @@ internal sealed class FrameConnection
     }
 
     private async Task ReadLoop(
-        Action<string> onText, Action? onHeartbeat, TimeSpan silenceLimit, CancellationToken token)
+        Action<string> onText, Action? onHeartbeat, TimeSpan silenceLimit, Func<int> textLimit,
+        CancellationToken token)
     {
         var header = new byte[TcpFrame.HEADER_BYTES];
         using var patience = CancellationTokenSource.CreateLinkedTokenSource(token);
         while (!token.IsCancellationRequested)
         {
             patience.CancelAfter(silenceLimit);
-            await Receive(header, header.Length, patience.Token);
+            await Receive(header, patience.Token);
             var length = BinaryPrimitives.ReadInt32LittleEndian(header);
-            if (length is < 0 or > TcpFrame.MAX_PAYLOAD_BYTES)
+            if (length is < 0 or > TcpFrame.MAX_PAYLOAD_BYTES || length > textLimit())
                 return;
 
             if (length == 0)
@@ -135,74 +138,56 @@ internal sealed class FrameConnection
             }
 
             patience.CancelAfter(TcpFrame.ArrivalLimit);
-            if (await ReceivePayload(length, patience.Token) is not { } payload)
+            using var frame = await ReceivePayload(length, patience.Token);
+            if (frame is null)
                 return;
-            onText(Encoding.UTF8.GetString(payload));
+
+            var isLarge = frame.Length > ArrivingFrame.BLOCK_BYTES;
+            if (isLarge)
+                await _handling.WaitAsync(token);
+            try
+            {
+                onText(frame.Decode());
+            }
+            finally
+            {
+                if (isLarge)
+                    _handling.Release();
+            }
         }
     }
 
-    /// <returns>Null when the frame would take more than the frames still arriving may hold.</returns>
-    private async Task<byte[]?> ReceivePayload(int length, CancellationToken token)
+    /// <returns>Null when the frame would take more than the frames still arriving or being handled may hold.</returns>
+    private async Task<ArrivingFrame?> ReceivePayload(int length, CancellationToken token)
     {
-        // In blocks small enough for the young heap until the last byte has come: a frame holds what has come, and
-        // one that never ends leaves nothing behind that only a full collection would give back.
-        List<byte[]> blocks = [];
-        var (filled, held) = (0, 0L);
+        var frame = new ArrivingFrame(length);
         try
         {
-            while (filled < length)
+            while (!frame.HasEveryBlock)
             {
-                var size = Math.Min(length - filled, BLOCK_BYTES);
-                if (blocks.Count > 0)
+                // A block is taken once its first bytes are here: a frame that has only been announced holds nothing.
+                _ = await _stream!.ReadAsync(Memory<byte>.Empty, token);
+                if (frame.TakeBlock() is not { } block)
                 {
-                    if (!Hold(size))
-                        return null;
-                    held += size;
+                    frame.Dispose();
+                    return null;
                 }
 
-                var block = new byte[size];
-                await TcpFrame.ReadExact(_stream!, block, size, token);
-                blocks.Add(block);
-                filled += size;
+                await Receive(block, token);
             }
 
-            Volatile.Write(ref _lastReceiveTicks, DateTime.UtcNow.Ticks);
-            if (blocks is [var only])
-                return only;
-
-            var payload = new byte[length];
-            for (var (i, at) = (0, 0); i < blocks.Count; at += blocks[i++].Length)
-                blocks[i].CopyTo(payload, at);
-            return payload;
+            return frame;
         }
-        finally
+        catch
         {
-            Interlocked.Add(ref _unfinishedBytes, -held);
-            if (filled >= LARGE_FRAME_BYTES)
-                HeapRelief.RequestAfterBurst();
+            frame.Dispose();
+            throw;
         }
     }
 
-    /// <returns>False, holding nothing more, when that would take the frames still arriving past their bound.</returns>
-    private static bool Hold(long bytes)
-    {
-        var held = Volatile.Read(ref _unfinishedBytes);
-        while (held + bytes <= TcpFrame.MAX_UNFINISHED_BYTES)
-        {
-            var seen = Interlocked.CompareExchange(ref _unfinishedBytes, held + bytes, held);
-            if (seen == held)
-                return true;
-            held = seen;
-        }
-
-        return false;
-    }
-
-    private async Task Receive(byte[] buffer, int length, CancellationToken token)
-    {
-        await TcpFrame.ReadExact(_stream!, buffer, length, token);
-        Volatile.Write(ref _lastReceiveTicks, DateTime.UtcNow.Ticks);
-    }
+    // Every byte that comes is a sign of life, also one of a frame that has not yet come whole.
+    private Task Receive(Memory<byte> buffer, CancellationToken token) => TcpFrame.ReadExact(
+        _stream!, buffer, () => Volatile.Write(ref _lastReceiveTicks, DateTime.UtcNow.Ticks), token);
 
     private async Task WriteLoop(CancellationToken token)
     {

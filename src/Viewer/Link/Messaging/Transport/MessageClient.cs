@@ -14,6 +14,7 @@ public sealed class MessageClient
     public static TimeSpan SilenceLimit { get; } = TimeSpan.FromSeconds(10);
 
     private readonly Lock _lock = new();
+    private volatile int _maxTextBytes = TcpFrame.MAX_PAYLOAD_BYTES;
 
     // Null while idle. A loop or an attempt that outlives its connection leaves the next one alone.
     private FrameConnection? _connection;
@@ -28,6 +29,13 @@ public sealed class MessageClient
 
     /// <summary>Keeps the attempt and its failure out of the log, for a retry whose failure would be no news.</summary>
     public bool IsQuiet { get; init; }
+
+    /// <summary>A longer text ends the connection before any of it is held. Counts from the next frame on.</summary>
+    public int MaxTextBytes
+    {
+        get => _maxTextBytes;
+        set => _maxTextBytes = value;
+    }
 
     public Action<MessageClient, string>? OnConnectFailed { get; set; }
     public Action<MessageClient>? OnConnected { get; set; }
@@ -73,7 +81,8 @@ public sealed class MessageClient
             onText: text => OnMessage?.Invoke(this, text),
             onHeartbeat: () => connection.QueueHeartbeat(HeartbeatPacket),
             onEnded: () => Disconnect(connection),
-            SilenceLimit);
+            SilenceLimit,
+            textLimit: () => MaxTextBytes);
     }
 
     public void Send(string text) => _connection?.Queue(TcpFrame.Pack(Encoding.UTF8.GetBytes(text)));

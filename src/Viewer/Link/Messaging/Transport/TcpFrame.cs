@@ -13,8 +13,8 @@ public static class TcpFrame
     public const int MAX_PAYLOAD_BYTES = 16 * 1024 * 1024;
 
     /// <summary>
-    /// What the frames that are still arriving may hold, on all connections together, beyond a small first block
-    /// each. A frame that would take more ends its connection.
+    /// What the frames that are still arriving or being handled may hold, on all connections together. A frame that
+    /// would take more ends its connection.
     /// </summary>
     public const long MAX_UNFINISHED_BYTES = 64L * 1024 * 1024;
 
@@ -29,12 +29,18 @@ public static class TcpFrame
         return frame;
     }
 
-    /// <exception cref="IOException">The peer closed before that many bytes came.</exception>
-    public static async Task ReadExact(Stream stream, byte[] buffer, int length, CancellationToken ct)
+    /// <param name="onBytes">Called after each read that brought bytes.</param>
+    /// <exception cref="IOException">The peer closed before the buffer was full.</exception>
+    public static async Task ReadExact(Stream stream, Memory<byte> buffer, Action onBytes, CancellationToken ct)
     {
-        var read = await stream.ReadAtLeastAsync(buffer.AsMemory(0, length), length, throwOnEndOfStream: false, ct)
-            .ConfigureAwait(false);
-        if (read < length)
-            throw new IOException("Connection closed");
+        for (var read = 0; read < buffer.Length;)
+        {
+            var count = await stream.ReadAsync(buffer[read..], ct).ConfigureAwait(false);
+            if (count == 0)
+                throw new IOException("Connection closed");
+
+            read += count;
+            onBytes();
+        }
     }
 }
