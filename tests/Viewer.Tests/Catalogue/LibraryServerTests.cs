@@ -60,13 +60,15 @@ public sealed class LibraryServerTests : TransferRig
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void AnEarlierVersionsPartialFileIsCompletedOnlyWhenTheFileIsUnchangedSinceItsLastWrite(bool changed)
+    public void AnEarlierVersionsPartialFileEndsAsTheServersFileWhetherTheFileChangedSinceOrNot(bool changed)
     {
         var file = Published("a/film", Bytes(LENGTH));
         var modified = File.GetLastWriteTimeUtc(InLibrary("a/film"));
         var old = $"{Cache.ContentFilePath(file.uri)}.tmp";
         Cache.CreateDirs(file.uri);
         File.WriteAllBytes(old, (changed ? Bytes(LENGTH + 1) : Bytes(LENGTH))[..CUT_AT]);
+
+        // Written in the second of the change, or an hour before it: neither tells that the file is unchanged since.
         File.SetLastWriteTimeUtc(old, changed ? modified.AddHours(-1) : modified);
 
         var ends = new Recording<bool>();
@@ -75,7 +77,7 @@ public sealed class LibraryServerTests : TransferRig
         headset.StepUntil("the plan ends", () => ends.Count > 0);
         Assert.Equal([true], ends);
         Assert.Equal(File.ReadAllBytes(InLibrary("a/film")), Cached("a/film"));
-        Assert.Equal(!changed, headset.Log.Has($"size [{LENGTH}], offset [{CUT_AT}]"));
+        Assert.False(headset.Log.Has($"size [{LENGTH}], offset [{CUT_AT}]"));
     }
 
     [Fact]

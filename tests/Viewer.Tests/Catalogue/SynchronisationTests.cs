@@ -208,17 +208,21 @@ public sealed class SynchronisationTests : SynchronisationRig
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void AnEarlierVersionsPartialFileStartsAgainUnlessTheServerShowsThatTheFileIsUnchangedSince(bool dated)
+    [InlineData(null)]
+    [InlineData(3600.0)]
+    [InlineData(0.8)]
+    public void AnEarlierVersionsPartialFileStartsAgainUnlessTheServerShowsThatTheFileIsUnchangedSince(
+        double? changedSeconds)
     {
-        var written = DateTime.UtcNow.AddHours(-2);
+        var second = DateTime.UtcNow.AddHours(-2);
+        var written = second.AddTicks(-(second.Ticks % TimeSpan.TicksPerSecond)).AddMilliseconds(100);
         PutInCache("a/film.tmp", Bytes(1001)[..400]);
         File.SetLastWriteTimeUtc(Cache.ContentFilePath("a/film.tmp"), written);
 
-        // A server that ignores the condition, and sends the rest of a file that has changed since, or of one whose
-        // time it does not tell.
-        server.Serve("/content/a/film", Bytes(1000), dated ? [$"Last-Modified: {written.AddHours(1):R}"] : []);
+        // A server that ignores the condition, and sends the rest of a file whose time it does not tell, of one that
+        // has changed since, or of one that changed later in the same second, which its date cannot tell apart.
+        string[] date = changedSeconds is { } changed ? [$"Last-Modified: {written.AddSeconds(changed):R}"] : [];
+        server.Serve("/content/a/film", Bytes(1000), date);
         Publish(new ContentFile { uri = "a/film", size = 1000 });
 
         AssertStatuses(Synchronizing, Synchronized);
@@ -226,20 +230,46 @@ public sealed class SynchronisationTests : SynchronisationRig
         Assert.Equal([400, null], server.Requests.Skip(2).Select(request => request.RangeStart));
     }
 
-    [Fact]
-    public void AnEarlierVersionsPartialFileThatIsALinkIsRemovedAndNeverFollowed()
+    /// <summary>What may stand where an earlier version left a partial file, or where a file's folder is to be.</summary>
+    public enum Leftover
+    {
+        LinkForPartial,
+        PipeForPartial,
+        LinkForFolder,
+    }
+
+    [Theory]
+    [InlineData(Leftover.LinkForPartial)]
+    [InlineData(Leftover.PipeForPartial)]
+    [InlineData(Leftover.LinkForFolder)]
+    public void WhatIsNotAPlainFileOrFolderIsRemovedAndNeverFollowed(Leftover leftover)
     {
         var outside = Cache.DataFilePath("outside");
-        File.WriteAllBytes(outside, Bytes(400));
+        Directory.CreateDirectory(outside);
+        File.WriteAllBytes(Path.Join(outside, "film.tmp"), Bytes(1000)[..400]);
         Cache.CreateDirs("a/film");
-        File.CreateSymbolicLink(Cache.ContentFilePath("a/film.tmp"), outside);
+        var inCache = Cache.ContentFilePath("a/film.tmp");
+        switch (leftover)
+        {
+            case Leftover.LinkForPartial:
+                File.CreateSymbolicLink(inCache, Path.Join(outside, "film.tmp"));
+                break;
+            case Leftover.PipeForPartial:
+                ChildProcess.Run("mkfifo", inCache);
+                break;
+            case Leftover.LinkForFolder:
+                Directory.Delete(Cache.DataFilePath("content/a"));
+                Directory.CreateSymbolicLink(Cache.DataFilePath("content/a"), outside);
+                break;
+        }
 
         Publish(Served("a/film", 1000));
 
         AssertStatuses(Synchronizing, Synchronized);
         Assert.Equal(Bytes(1000), Cached("a/film"));
         Assert.Equal([null], server.Requests.Skip(2).Select(request => request.RangeStart));
-        Assert.Equal(Bytes(400), File.ReadAllBytes(outside));
+        Assert.Equal(["film.tmp"], Directory.GetFileSystemEntries(outside).Select(Path.GetFileName));
+        Assert.Equal(Bytes(1000)[..400], File.ReadAllBytes(Path.Join(outside, "film.tmp")));
         Assert.Equal(["film"], Directory.GetFileSystemEntries(Cache.DataFilePath("content/a")).Select(Path.GetFileName));
     }
 

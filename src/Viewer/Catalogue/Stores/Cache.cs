@@ -35,6 +35,7 @@ public static partial class Cache
 
     // Whatever the platform takes for a separator parts names too, so that a name never hides a folder.
     private static readonly char[] _separators = ['/', Path.DirectorySeparatorChar, Path.AltDirectorySeparatorChar];
+    private static readonly Lock _takingOver = new();
 
     private static string? _dataPath;
     private static string? _contentPath;
@@ -164,6 +165,13 @@ public static partial class Cache
         if (PlaceOf(file.uri) is not { } place || named.Contains(place + OLD_PARTIAL_SUFFIX))
             return;
 
+        // Two plans may meet here, the one that a new catalogue replaces still preparing.
+        lock (_takingOver)
+            TakeOverOldPartial(file, place);
+    }
+
+    private static void TakeOverOldPartial(ContentFile file, string place)
+    {
         var old = Path.Join(ContentPath, place + OLD_PARTIAL_SUFFIX);
         var found = new FileInfo(old);
         if (found.LinkTarget is not null)
@@ -176,8 +184,10 @@ public static partial class Cache
         if (!found.Exists)
             return;
 
+        // A partial file with no bytes has nothing to resume, and a pipe, a socket or a device shows none: opening one
+        // would wait for ever, or read what no server sent.
         var partial = PartialFilePath(place);
-        if (found.Length >= file.size || ContentFileExists(file) || File.Exists(partial)
+        if (found.Length == 0 || found.Length >= file.size || ContentFileExists(file) || File.Exists(partial)
             || PartialFile.IsClaimed(partial))
         {
             Delete(old);
@@ -198,6 +208,30 @@ public static partial class Cache
             PartialFile.Discard(partial);
             if (Log.canWarning)
                 Log.Warning($"[Cache] Partial file [{old}] kept [{exception.Message}]");
+        }
+    }
+
+    /// <summary>
+    /// Deletes the links that stand where the file's folders are to be: this program makes none, and through one the
+    /// file would be read, written and deleted wherever it leads. Any thread.
+    /// </summary>
+    internal static void DeleteLinksOnTheWay(string? uri)
+    {
+        if (PlaceOf(uri) is not { } place)
+            return;
+
+        var folder = ContentPath;
+        foreach (var name in place.Split('/')[..^1])
+        {
+            var found = new DirectoryInfo(folder = Path.Join(folder, name));
+            if (found.LinkTarget is not null)
+            {
+                DeleteLink(found);
+                return;
+            }
+
+            if (!found.Exists)
+                return;
         }
     }
 

@@ -125,7 +125,10 @@ internal sealed class DownloadPlan
                 .OfType<string>()
                 .ToHashSet();
             foreach (var (_, file) in _files)
+            {
+                Cache.DeleteLinksOnTheWay(file.uri);
                 Cache.TakeOverOldPartial(file, named);
+            }
 
             _missing = _files.Select(pair => pair.File).Where(file => !file.existsInCache).ToList();
             _pending = _missing.Count;

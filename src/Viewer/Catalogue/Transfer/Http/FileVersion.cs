@@ -56,10 +56,10 @@ internal sealed record FileVersion(string? Tag, DateTimeOffset? Modified, bool I
     /// <summary>
     /// False only when the reply names another version. A server that ignores the condition may still send the rest
     /// of a changed file. Against a time of our own, also false when the reply does not say when the file last
-    /// changed: nothing then tells that it has not changed since.
+    /// changed, or when that was in the second of the last write: an HTTP date cannot tell which came first.
     /// </summary>
     public bool MayBe(FileVersion? reply) => IsOwnTime
-        ? reply?.Modified <= Modified
+        ? reply?.Modified < Modified
         : reply is null
             || (Tag is not null && reply.Tag is not null ? Tag == reply.Tag
                 : Modified is null || reply.Modified is null || Modified == reply.Modified);
