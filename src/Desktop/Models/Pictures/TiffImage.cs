@@ -65,6 +65,7 @@ public sealed class TiffImage : ITiffImage, IDisposable
             // may begin in one strip and end in the next: they go in in the order stored.
             var count = Math.Min(rows, height - top);
             var pixels = MemoryMarshal.AsBytes(strip.AsSpan());
+            Unpremultiply(pixels[..(4 * count * width)]);
             for (var row = 0; row < count; row++)
             {
                 var stored = top + row;
@@ -95,13 +96,33 @@ public sealed class TiffImage : ITiffImage, IDisposable
                 && image.ReadByStrips(width, height, colours.Orientation) is { } reduced)
                 return reduced;
 
-            return (long)width * height <= Pixmap.MAX_WHOLE_PIXELS
-                ? Pixmap.FromBottomUp(width, height, MemoryMarshal.AsBytes(image.ReadRgbaRaster(width, height).AsSpan()))
-                : null;
+            if ((long)width * height > Pixmap.MAX_WHOLE_PIXELS)
+                return null;
+
+            var pixels = MemoryMarshal.AsBytes(image.ReadRgbaRaster(width, height).AsSpan());
+            Unpremultiply(pixels);
+            return Pixmap.FromBottomUp(width, height, pixels);
         }
         catch (SystemException)
         {
             return null;
+        }
+    }
+
+    /// <summary>
+    /// The library gives every colour multiplied by its alpha, whichever way the picture stores it; a pixmap holds
+    /// them straight.
+    /// </summary>
+    private static void Unpremultiply(Span<byte> rgba)
+    {
+        for (var at = 0; at < rgba.Length; at += 4)
+        {
+            var alpha = rgba[at + 3];
+            if (alpha is 0 or byte.MaxValue)
+                continue;
+
+            for (var channel = at; channel < at + 3; channel++)
+                rgba[channel] = (byte)Math.Min(byte.MaxValue, ((rgba[channel] * byte.MaxValue) + (alpha / 2)) / alpha);
         }
     }
 

@@ -267,6 +267,25 @@ public sealed class ModelImportTests : IDisposable
     }
 
     [Theory]
+    [InlineData(ExtraSample.UNASSALPHA, 255)]
+    [InlineData(ExtraSample.ASSOCALPHA, 128)]
+    public void ATiffsColoursComeStraightWhetherItStoresThemMultipliedByAlphaOrNot(ExtraSample alpha, byte blue)
+    {
+        foreach (var width in (int[])[4, 4096])
+        {
+            var tiff = WrittenTiff(width, 6, Photometric.RGB, 8, 4, Orientation.TOPLEFT, (_, pixels) =>
+            {
+                for (var at = 0; at < pixels.Length; at += 4)
+                    (pixels[at + 2], pixels[at + 3]) = (blue, 128);
+            }, alpha);
+            var texture = TextureOf(TestModel.Zip(("a.gltf", Triangles(["skin.tiff"])), ("skin.tiff", tiff)))!;
+
+            Assert.Equal([0, 0, 255, 128], texture.Pixels[..4].ToArray());
+            Assert.Equal([0, 0, 255, 128], texture.Pixels[^4..].ToArray());
+        }
+    }
+
+    [Theory]
     [InlineData(4)]
     [InlineData(4096)]
     public void ATiffOfAKindThatCannotBeReadLeavesTheSurfacePlainWhateverItsSize(int width)
@@ -428,7 +447,7 @@ public sealed class ModelImportTests : IDisposable
 
     private static byte[] WrittenTiff(
         int width, int height, Photometric kind, short bits, short samples, Orientation orientation,
-        Action<int, byte[]> paint)
+        Action<int, byte[]> paint, ExtraSample? alpha = null)
     {
         var file = new MemoryStream();
         using (var tiff = Tiff.ClientOpen("skin", "w", file, new TiffStream()))
@@ -441,6 +460,8 @@ public sealed class ModelImportTests : IDisposable
             tiff.SetField(TiffTag.PLANARCONFIG, PlanarConfig.CONTIG);
             tiff.SetField(TiffTag.ORIENTATION, orientation);
             tiff.SetField(TiffTag.ROWSPERSTRIP, 3);
+            if (alpha is { } extra)
+                tiff.SetField(TiffTag.EXTRASAMPLES, 1, new[] { (short)extra });
             var pixels = new byte[width * samples * bits / 8];
             for (var row = 0; row < height; row++)
             {
