@@ -139,6 +139,70 @@ public sealed class ClearingTests : SynchronisationRig
         Assert.Equal(["~temp"], Entries());
     }
 
+    /// <summary>What may stand in the temporary folder, or for it, and was not made by the headset.</summary>
+    public enum TemporaryLeftover
+    {
+        LinkForTheFolder,
+        LinkForItsDownloads,
+        MountInIt,
+    }
+
+    [Theory]
+    [InlineData(TemporaryLeftover.LinkForTheFolder)]
+    [InlineData(TemporaryLeftover.LinkForItsDownloads)]
+    [InlineData(TemporaryLeftover.MountInIt)]
+    public void ClearingExtraContentFollowsNoLinkOfTheTemporaryFolderAndGoesPastWhatCannotBeDeleted(
+        TemporaryLeftover leftover)
+    {
+        var outside = Directory.CreateDirectory(Cache.DataFilePath("outside")).FullName;
+        File.WriteAllBytes(Path.Join(outside, "kept"), Bytes(10));
+        var temp = Cache.DataFilePath("content/~temp");
+        if (Directory.Exists(temp))
+            Directory.Delete(temp, recursive: true);
+        if (leftover == TemporaryLeftover.LinkForTheFolder)
+        {
+            Directory.CreateSymbolicLink(temp, outside);
+        }
+        else
+        {
+            Directory.CreateDirectory(Path.Join(temp, "junk"));
+            File.WriteAllBytes(Path.Join(temp, "junk.bin"), Bytes(10));
+        }
+
+        if (leftover == TemporaryLeftover.LinkForItsDownloads)
+            Directory.CreateSymbolicLink(Path.Join(temp, "downloads"), outside);
+        var busy = Path.Join(temp, "busy");
+        if (leftover == TemporaryLeftover.MountInIt)
+        {
+            PrivateMount.Mount(Directory.CreateDirectory(busy).FullName, "1m");
+            File.WriteAllBytes(Path.Join(busy, "1"), Bytes(10));
+        }
+
+        try
+        {
+            PlaylistDB.LoadJson("""[{"id":1,"content":[]}]""", preview: false, sendEvent: false);
+            Clear(all: false);
+
+            Assert.Equal(["kept"], Directory.GetFileSystemEntries(outside).Select(Path.GetFileName));
+            Assert.Null(new DirectoryInfo(temp).LinkTarget);
+            if (leftover != TemporaryLeftover.MountInIt)
+            {
+                Assert.Empty(Directory.Exists(temp) ? Directory.GetFileSystemEntries(temp) : []);
+                Assert.Empty(messages);
+                return;
+            }
+
+            Assert.Equal([busy], Directory.GetFileSystemEntries(temp));
+            headset.StepUntil("the wearer is told", () => messages.Count > 0);
+            Assert.StartsWith($"Ошибка удаления файла!\n\n{busy}\n\n", Assert.Single(messages));
+        }
+        finally
+        {
+            if (leftover == TemporaryLeftover.MountInIt)
+                PrivateMount.Unmount(busy);
+        }
+    }
+
     /// <summary>What the content folder holds but the copies of the catalogue and of the playlists.</summary>
     private static IEnumerable<string> Entries() => new DirectoryInfo(Cache.DataFilePath("content"))
         .GetFileSystemInfos()

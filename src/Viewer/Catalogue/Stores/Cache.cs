@@ -321,7 +321,9 @@ public static partial class Cache
     {
         if (Log.canInfo)
             Log.Info("[Cache] Clear content");
-        DeleteAllBut([]);
+        var failures = 0;
+        DeleteAllBut([], ref failures);
+        CountFailures(failures);
         Delete(downloadedPlaylistsCachePath);
         Delete(playlistsOrderCachePath);
     }
@@ -355,8 +357,10 @@ public static partial class Cache
 
         // An earlier version's partial download of a used file at the top stays, as it does beside one in a folder.
         var oldPartials = places.Where(place => !place.Contains('/')).Select(place => place + OLD_PARTIAL_SUFFIX);
-        DeleteAllBut([.. used, .. oldPartials, TEMP_DIR]);
-        ClearTempFolderExcept([.. places.Select(PartialFilePath)]);
+        var failures = 0;
+        DeleteAllBut([.. used, .. oldPartials, TEMP_DIR], ref failures);
+        ClearTempFolderExcept([.. places.Select(PartialFilePath)], ref failures);
+        CountFailures(failures);
     }
 
     public static void ErrorFileSave(string path, string error) =>
@@ -394,30 +398,27 @@ public static partial class Cache
         }
     }
 
-    private static void ClearTempFolderExcept(HashSet<string> partials)
+    /// <summary>What cannot be deleted is told, and the rest goes all the same.</summary>
+    private static void ClearTempFolderExcept(HashSet<string> partials, ref int failures)
     {
         var temp = new DirectoryInfo(TempPath);
-        if (!temp.Exists)
+        if (!temp.Exists || IsLeftLink(temp, ref failures))
             return;
 
-        foreach (var entry in temp.EnumerateFileSystemInfos())
+        foreach (var entry in Entries(temp, ref failures))
         {
-            if (entry is DirectoryInfo { Name: PARTIALS_DIR } folder)
+            if (entry is DirectoryInfo { Name: PARTIALS_DIR, LinkTarget: null } folder)
             {
-                foreach (var file in folder.EnumerateFiles())
+                foreach (var file in Entries(folder, ref failures))
                 {
                     var partial = PartialFile.PartialOf(file.FullName);
                     if (!partials.Contains(partial) && !PartialFile.IsClaimed(partial))
-                        file.Delete();
+                        TryDelete(file, ref failures);
                 }
-            }
-            else if (entry is DirectoryInfo other)
-            {
-                other.Delete(recursive: true);
             }
             else
             {
-                entry.Delete();
+                TryDelete(entry, ref failures);
             }
         }
     }
@@ -426,29 +427,64 @@ public static partial class Cache
     /// Deletes what lies directly in the content folder: every folder and every file but those named here and the
     /// stores' own files. What cannot be deleted is told, and the rest goes all the same.
     /// </summary>
-    private static void DeleteAllBut(HashSet<string> kept)
+    private static void DeleteAllBut(HashSet<string> kept, ref int failures)
     {
-        var failures = 0;
-        foreach (var entry in Directory.CreateDirectory(ContentPath).EnumerateFileSystemInfos().ToList())
+        foreach (var entry in Entries(Directory.CreateDirectory(ContentPath), ref failures))
         {
-            if (kept.Contains(entry.Name) || (entry is FileInfo && IsServiceName(entry.Name)))
-                continue;
-
-            try
-            {
-                if (entry is DirectoryInfo folder)
-                    folder.Delete(recursive: true);
-                else
-                    entry.Delete();
-            }
-            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-            {
-                // One message is enough to tell the wearer; the log counts them all.
-                if (++failures == 1)
-                    ErrorFileDelete(entry.FullName, exception.Message);
-            }
+            if (!kept.Contains(entry.Name) && !(entry is FileInfo && IsServiceName(entry.Name)))
+                TryDelete(entry, ref failures);
         }
+    }
 
+    /// <summary>A folder that this program made is never a link: one is deleted, and nothing it leads to.</summary>
+    private static bool IsLeftLink(DirectoryInfo folder, ref int failures)
+    {
+        if (folder.LinkTarget is null)
+            return false;
+
+        TryDelete(folder, ref failures);
+        return true;
+    }
+
+    /// <summary>Listed whole first, since the deleting changes the folder.</summary>
+    private static List<FileSystemInfo> Entries(DirectoryInfo folder, ref int failures)
+    {
+        try
+        {
+            return [.. folder.EnumerateFileSystemInfos()];
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Failed(folder, exception, ref failures);
+            return [];
+        }
+    }
+
+    /// <summary>A link goes itself, wherever it leads; a folder with everything in it.</summary>
+    private static void TryDelete(FileSystemInfo entry, ref int failures)
+    {
+        try
+        {
+            if (entry is DirectoryInfo { LinkTarget: null } folder)
+                folder.Delete(recursive: true);
+            else
+                entry.Delete();
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Failed(entry, exception, ref failures);
+        }
+    }
+
+    private static void Failed(FileSystemInfo entry, Exception exception, ref int failures)
+    {
+        // One message is enough to tell the wearer; the log counts them all.
+        if (++failures == 1)
+            ErrorFileDelete(entry.FullName, exception.Message);
+    }
+
+    private static void CountFailures(int failures)
+    {
         if (failures > 1 && Log.canError)
             Log.Error($"[Cache] [{failures}] entries of the content folder could not be deleted");
     }
