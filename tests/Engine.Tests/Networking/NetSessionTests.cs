@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using LiteNetLib;
+using LiteNetLib.Layers;
 using System.Net;
 using System.Net.Sockets;
 
@@ -270,6 +271,30 @@ public sealed class NetSessionTests : IDisposable
         }
     }
 
+    [Fact]
+    public void APingForgedFarAheadInTheServersNameSilencesNoneOfTheClientsPongs()
+    {
+        var pongs = new PongCounter();
+        var (console, client, clientEnd) = JoinALibraryServer(pongs);
+        try
+        {
+            _stage.StepUntil("a first pong", () => pongs.Count > 0);
+            for (var number = 0; number < CONNECTION_NUMBERS; number++)
+            {
+                var kind = (byte)(PING | number << CONNECTION_NUMBER_SHIFT);
+                ForgedDatagram.Send(_consoleEnd, clientEnd, [kind, FAR_AHEAD & 0xFF, FAR_AHEAD >> 8]);
+            }
+
+            var before = pongs.Count;
+            _stage.StepUntil("the pongs to the server's next pings", () => pongs.Count - before >= PONGS_AFTER);
+            Assert.True(client.Session.IsClient);
+        }
+        finally
+        {
+            console.Stop();
+        }
+    }
+
     private const ushort OTHER_PORT = PORT + 1;
     private static readonly IPEndPoint _consoleEnd = new(IPAddress.Loopback, OTHER_PORT);
 
@@ -281,17 +306,29 @@ public sealed class NetSessionTests : IDisposable
 
     private const int FORGED_ROUNDS_BEFORE_THE_END = 10;
 
-    // The library's own number for that notice.
+    // The library's own numbers for those packets, and the place and range of the connection number beside a kind.
+    private const byte PING = 4;
+    private const byte PONG = 5;
     private const byte PEER_NOT_FOUND = 15;
+    private const int CONNECTION_NUMBER_SHIFT = 5;
+    private const int CONNECTION_NUMBERS = 4;
+
+    // Far ahead of the server's own pings, yet newer than them by the library's reckoning.
+    private const int FAR_AHEAD = 16_100;
+
+    // More than the one pong to the forged ping.
+    private const int PONGS_AFTER = 3;
 
     /// <summary>A plain server of the library's, on the other port, with this session as its client.</summary>
-    private (LiteNetManager Console, End Client, IPEndPoint ClientEnd) JoinALibraryServer()
+    /// <param name="layer">What sees the server's packets come and go.</param>
+    private (LiteNetManager Console, End Client, IPEndPoint ClientEnd) JoinALibraryServer(
+        PacketLayerBase? layer = null)
     {
         var peers = new Recording<IPEndPoint>();
         var events = new EventBasedLiteNetListener();
         events.ConnectionRequestEvent += request => request.Accept();
         events.PeerConnectedEvent += peer => peers.Add(new IPEndPoint(peer.Address, peer.Port));
-        var console = new LiteNetManager(events) { UnsyncedEvents = true, IPv6Enabled = false };
+        var console = new LiteNetManager(events, layer) { UnsyncedEvents = true, IPv6Enabled = false, PingInterval = 500 };
         Assert.True(console.Start(IPAddress.Loopback, IPAddress.IPv6Any, OTHER_PORT));
         var client = new End(_stage, "127.0.0.1", OTHER_PORT);
         Assert.True(client.Session.StartClient());
@@ -343,6 +380,25 @@ public sealed class NetSessionTests : IDisposable
         {
             Probes.Add(probe);
             return new SceneObject("Probe", probe);
+        }
+    }
+
+    /// <summary>Counts the pongs that come to the server.</summary>
+    private sealed class PongCounter() : PacketLayerBase(extraPacketSizeForLayer: 0)
+    {
+        private int _count;
+
+        public int Count => Volatile.Read(ref _count);
+
+        public override void ProcessInboundPacket(ref IPEndPoint endPoint, ref byte[] data, ref int length)
+        {
+            if (length > 0 && (data[0] & 0x1F) == PONG)
+                Interlocked.Increment(ref _count);
+        }
+
+        public override void ProcessOutBoundPacket(
+            ref IPEndPoint endPoint, ref byte[] data, ref int offset, ref int length)
+        {
         }
     }
 }

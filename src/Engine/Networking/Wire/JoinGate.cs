@@ -36,8 +36,15 @@ public sealed class JoinGate(int silenceLimitMs) : PacketLayerBase(extraPacketSi
     private const byte PEER_NOT_FOUND = 15;
     private const byte KIND_BITS = 0x1F;
 
+    /// <summary>The library compares the sequences of pings within this range, wrapping at its end.</summary>
+    internal const int SEQUENCE_MASK = 0x7FFF;
+
     // A kind, then a little-endian sequence number.
     private const int SEQUENCE_END = 3;
+
+    // The ping that the library on this thread is answering, and its sequence as it came: the pong must echo that.
+    [ThreadStatic]
+    private static (IPEndPoint Peer, ushort Sequence)? _answering;
 
     private readonly Lock _lock = new();
     private readonly ConcurrentDictionary<IPEndPoint, PeerLife> _peers = new();
@@ -86,20 +93,46 @@ public sealed class JoinGate(int silenceLimitMs) : PacketLayerBase(extraPacketSi
         var sinceSign = Environment.TickCount64 - life.LastSign;
         var isConnection = kind is >= CONNECT_REQUEST and <= DISCONNECT;
         if (kind == PEER_NOT_FOUND ? sinceSign < PEER_SILENCE_MS : sinceSign >= silenceLimitMs && !isConnection)
+        {
             length = 0;
+        }
+        else if (kind == PING && length >= SEQUENCE_END)
+        {
+            // The library answers only a ping newer than the last it answered: one forged far ahead would silence its
+            // pongs to the peer until the peer's own pings caught up, and the peer would take us for gone.
+            _answering = (Key(endPoint), Sequence(data, 0));
+            WriteSequence(data, 0, life.NextPingForLibrary());
+        }
     }
 
     // On whichever thread sends. The library sends its pings alone, never bundled with other packets.
     public override void ProcessOutBoundPacket(
         ref IPEndPoint endPoint, ref byte[] data, ref int offset, ref int length)
     {
-        if (length >= SEQUENCE_END && (data[offset] & KIND_BITS) == PING
-            && _peers.TryGetValue(Key(endPoint), out var life))
+        if (length < SEQUENCE_END)
+            return;
+
+        var kind = data[offset] & KIND_BITS;
+        if (kind == PING && _peers.TryGetValue(Key(endPoint), out var life))
+        {
             life.Pinged(Sequence(data, offset));
+        }
+        else if (kind == PONG && _answering is { } answering && answering.Peer.Equals(Key(endPoint)))
+        {
+            // The library sends its pong at once, on the thread that took the ping, from a packet that it keeps: the
+            // copy leaves the sequence that it remembers as it is.
+            _answering = null;
+            data = data.AsSpan(offset, length).ToArray();
+            offset = 0;
+            WriteSequence(data, 0, answering.Sequence);
+        }
     }
 
     // The library may hand over its peer itself, which hashes in a way of its own.
     private static IPEndPoint Key(IPEndPoint endPoint) => new(endPoint.Address, endPoint.Port);
 
     private static ushort Sequence(byte[] data, int offset) => (ushort)(data[offset + 1] | data[offset + 2] << 8);
+
+    private static void WriteSequence(byte[] data, int offset, ushort sequence) =>
+        (data[offset + 1], data[offset + 2]) = ((byte)sequence, (byte)(sequence >> 8));
 }

@@ -11,6 +11,7 @@ internal sealed class PeerLife
 
     private long _lastSign = Environment.TickCount64;
     private int _lastPing = NO_PING;
+    private ushort _pingsTaken;
 
     /// <summary>The milliseconds of the system's tick count at the last sign of life, or at the filing.</summary>
     public long LastSign => Volatile.Read(ref _lastSign);
@@ -18,6 +19,13 @@ internal sealed class PeerLife
     public void Sign() => Volatile.Write(ref _lastSign, Environment.TickCount64);
 
     public void Pinged(ushort sequence) => Volatile.Write(ref _lastPing, sequence);
+
+    /// <summary>
+    /// The sequence under which the library is to take the peer's next ping: always newer than the last it took, so
+    /// that it answers every ping that comes, whatever sequence another host has sent in the peer's name. On the
+    /// receiving thread.
+    /// </summary>
+    public ushort NextPingForLibrary() => _pingsTaken = (ushort)((_pingsTaken + 1) & JoinGate.SEQUENCE_MASK);
 
     /// <summary>
     /// Only the peer sees our pings, so only it can echo the sequence of the last; the library heeds no other pong
