@@ -15,10 +15,11 @@ internal sealed class PointerTracker(int id, EventSystem events)
 
     /// <param name="presses">
     /// How often the button went down since the last frame. Presses that were let go again within the frame are pressed
-    /// and let go where the pointer is now, but click only if it was on the same target as the frame began: they may
-    /// have fallen anywhere on its way.
+    /// and let go where the pointer is now, and click only where they are known to have fallen on one button: the
+    /// first click of a frame may change what is on show, which the others would not see.
     /// </param>
-    public void Update(CanvasView view, Ray? aim, bool isPressed, int presses = 0)
+    /// <param name="paths">What the pointer did around each of them, if known.</param>
+    public void Update(CanvasView view, Ray? aim, bool isPressed, int presses = 0, IReadOnlyList<PressPath>? paths = null)
     {
         var began = Data.Target;
         Data.Ray = aim ?? Data.Ray;
@@ -38,15 +39,23 @@ internal sealed class PointerTracker(int id, EventSystem events)
             return;
         }
 
-        if (wasPressed)
-            Release();
+        var hasClicked = wasPressed && Release();
         var hasStayed = Handlers.Nearest<IClickHandler>(began) == Handlers.Nearest<IClickHandler>(Data.Target);
         for (var press = 0; press < presses; press++)
         {
             Press();
             if (press < presses - 1 || !isPressed)
-                Release(hasStayed);
+                hasClicked |= Release(!hasClicked && FellOnOneButton(paths?.Count == presses ? paths[press] : null));
         }
+
+        // Where the pointer was as the press came and as it went: at the frame's end unless it moved after it, at its
+        // beginning unless it moved before it, and unknown where it moved both before and after.
+        bool FellOnOneButton(PressPath? path) => path switch
+        {
+            { MovedWhileDown: false, MovedAfter: false } => true,
+            null or { MovedBefore: false } => hasStayed,
+            _ => false,
+        };
     }
 
     private void Hover(SceneObject? target)
@@ -92,13 +101,15 @@ internal sealed class PointerTracker(int id, EventSystem events)
             _draggable.OnDrag(Data);
     }
 
-    private void Release(bool mayClick = true)
+    /// <returns>Whether it clicked.</returns>
+    private bool Release(bool mayClick = true)
     {
         Data.IsPressed = false;
         var clicked = mayClick && _clickable == Handlers.Nearest<IClickHandler>(Data.Target) ? _clickable : null;
         (_draggable, _isDragging) = (null, false);
         EndPress();
         Handlers.Send<IClickHandler>(clicked, handler => handler.OnPointerClick(Data));
+        return clicked is not null;
     }
 
     private void EndPress()
