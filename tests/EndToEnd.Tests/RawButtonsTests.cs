@@ -53,25 +53,6 @@ public sealed class RawButtonsTests : IDisposable
         CountLeftPresses(buttons, 2, "the presses with the swap undone");
     }
 
-    [Fact]
-    public void EachPressTellsWhetherThePointerMovedBeforeItWhileItWasDownAndAfterIt()
-    {
-        using var buttons = RawButtons.Open(_screen.Display)!;
-
-        // The wheel's notch comes last: once it is in, so is everything before it.
-        _screen.Do("mousemove 10 10 click 1 mousedown 1 mousemove 20 20 mouseup 1 click 1 mousemove 30 30 click 4");
-        var paths = new List<PressPath>();
-        Poll.Until("the notch", () =>
-        {
-            buttons.Poll(isOnWindow: true);
-            paths.AddRange(buttons.LeftPressPaths);
-            return buttons.Wheel > 0;
-        });
-
-        Assert.Equal(
-            [new(true, false, true), new(true, true, true), new(true, false, true)], paths);
-    }
-
     private static void CountLeftPresses(RawButtons buttons, int expected, string what)
     {
         var presses = 0;

@@ -10,7 +10,6 @@ internal sealed class SimulatedPointer(bool isGaze, Window window, WindowInput i
     public bool IsGaze => isGaze;
     public bool IsPressed => HasMouse && input.IsLeftDown;
     public int Presses => HasMouse ? input.LeftPresses : 0;
-    public IReadOnlyList<PressPath> PressPaths => HasMouse ? input.LeftPressPaths : [];
     public float Scroll => HasMouse ? input.Wheel : 0;
     public bool IsTouchSupported => false;
     public IReadOnlyList<Touch> Touches => [];

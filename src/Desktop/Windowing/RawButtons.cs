@@ -18,7 +18,6 @@ internal sealed unsafe partial class RawButtons : IDisposable
     private const int XI_ALL_MASTER_DEVICES = 1;
     private const int XI_RAW_BUTTON_PRESS = 15;
     private const int XI_RAW_BUTTON_RELEASE = 16;
-    private const int XI_MOTION = 6;
     private const int EVENT_WORDS = 24;
 
     // Buttons as the server numbers them.
@@ -29,9 +28,7 @@ internal sealed unsafe partial class RawButtons : IDisposable
     private readonly nint _display;
     private readonly int _opcode;
     private readonly byte[] _buttonMap = new byte[256];
-    private readonly List<PressPath> _paths = [];
     private int _mappedButtons;
-    private bool _hasMoved;
 
     private RawButtons(nint display, int opcode)
     {
@@ -43,12 +40,6 @@ internal sealed unsafe partial class RawButtons : IDisposable
 
     /// <summary>Since the last poll, including those already released.</summary>
     public int LeftPresses { get; private set; }
-
-    /// <summary>
-    /// What the pointer did around each of <see cref="LeftPresses"/>: raw events carry no position, but they come in
-    /// order with the pointer's moves, which the display reports to the root window too, even as a program moves it.
-    /// </summary>
-    public IReadOnlyList<PressPath> LeftPressPaths => _paths;
 
     /// <summary>Notches turned away from the user since the last poll.</summary>
     public int Wheel { get; private set; }
@@ -80,8 +71,7 @@ internal sealed unsafe partial class RawButtons : IDisposable
     /// <param name="isOnWindow">Whether the pointer is over the window, where alone a press counts.</param>
     public void Poll(bool isOnWindow)
     {
-        (LeftPresses, Wheel, _hasMoved) = (0, 0, false);
-        _paths.Clear();
+        (LeftPresses, Wheel) = (0, 0);
         var buffer = stackalloc nint[EVENT_WORDS];
         var cookie = (Cookie*)buffer;
         while (XPending(_display) > 0)
@@ -91,16 +81,7 @@ internal sealed unsafe partial class RawButtons : IDisposable
             // Every client hears of a new mapping, asked or not. The presses before it in the queue had the old one.
             if (cookie->head.type == MAPPING_NOTIFY && ((MappingEvent*)buffer)->request == MAPPING_POINTER)
                 ReadButtonMap();
-            if (cookie->head.type != GENERIC_EVENT || cookie->head.extension != _opcode)
-                continue;
-
-            if (cookie->head.evtype == XI_MOTION)
-            {
-                Moved();
-                continue;
-            }
-
-            if (XGetEventData(_display, cookie) == 0)
+            if (cookie->head.type != GENERIC_EVENT || cookie->head.extension != _opcode || XGetEventData(_display, cookie) == 0)
                 continue;
 
             var raw = (RawEvent*)cookie->data;
@@ -116,7 +97,6 @@ internal sealed unsafe partial class RawButtons : IDisposable
         var bits = stackalloc byte[4];
         bits[XI_RAW_BUTTON_PRESS / 8] |= 1 << (XI_RAW_BUTTON_PRESS % 8);
         bits[XI_RAW_BUTTON_RELEASE / 8] |= 1 << (XI_RAW_BUTTON_RELEASE % 8);
-        bits[XI_MOTION / 8] |= 1 << (XI_MOTION % 8);
         var mask = new EventMask { deviceid = XI_ALL_MASTER_DEVICES, mask_len = 4, mask = bits };
         var selected = XISelectEvents(display, XDefaultRootWindow(display), &mask, 1) == 0;
         _ = XFlush(display);
@@ -138,7 +118,6 @@ internal sealed unsafe partial class RawButtons : IDisposable
         {
             case LEFT:
                 (IsLeftDown, LeftPresses) = (true, LeftPresses + 1);
-                _paths.Add(new PressPath(MovedBefore: _hasMoved, MovedWhileDown: false, MovedAfter: false));
                 break;
             case WHEEL_UP:
                 Wheel++;
@@ -146,18 +125,6 @@ internal sealed unsafe partial class RawButtons : IDisposable
             case WHEEL_DOWN:
                 Wheel--;
                 break;
-        }
-    }
-
-    /// <summary>The last press of the poll is down while the button is; those before it have been let go.</summary>
-    private void Moved()
-    {
-        _hasMoved = true;
-        for (var press = 0; press < _paths.Count; press++)
-        {
-            _paths[press] = press == _paths.Count - 1 && IsLeftDown
-                ? _paths[press] with { MovedWhileDown = true }
-                : _paths[press] with { MovedAfter = true };
         }
     }
 

@@ -24,9 +24,6 @@ internal sealed class WindowInput : IDisposable
     /// <summary>Since the last frame, including presses already released.</summary>
     public int LeftPresses { get; private set; }
 
-    /// <summary>What the pointer did around each of <see cref="LeftPresses"/>; empty where that is not known.</summary>
-    public IReadOnlyList<PressPath> LeftPressPaths => _raw?.LeftPressPaths ?? [];
-
     /// <summary>Notches turned away from the user since the last frame.</summary>
     public float Wheel { get; private set; }
 

@@ -15,9 +15,6 @@ public interface IInput
     /// <summary>How often the primary button went down since the last frame, counting presses already let go.</summary>
     int Presses { get; }
 
-    /// <summary>What the pointer did around each of <see cref="Presses"/>, in order; empty where that is not known.</summary>
-    IReadOnlyList<PressPath> PressPaths { get; }
-
     /// <summary>Notches since the last frame; positive scrolls up.</summary>
     float Scroll { get; }
 

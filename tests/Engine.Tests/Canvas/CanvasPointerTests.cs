@@ -46,18 +46,10 @@ public sealed class CanvasPointerTests : IDisposable
         Assert.Equal(expected, string.Join(' ', _heard));
     }
 
-    // Where the press went is told, if at all, by whether the pointer moved before it, while it was down and after it.
     [Theory]
-    [InlineData("another button", null, "exit enter down up")]
-    [InlineData("its own icon", null, "down up click")]
-    [InlineData("another button", "before", "exit enter down up click")]
-    [InlineData("another button", "while", "exit enter down up")]
-    [InlineData("another button", "after", "exit enter down up")]
-    [InlineData("its own icon", "after", "down up click")]
-    [InlineData("its own icon", "before while", "down up")]
-    [InlineData("its own icon", "before after", "down up")]
-    public void APressThatCameAndWentWhileThePointerMovedClicksOnlyWhereItIsKnownToHaveStayedOnOneButton(
-        string onto, string? moves, string expected)
+    [InlineData("another button", "exit enter down up")]
+    [InlineData("its own icon", "down up click")]
+    public void APressThatCameAndWentWhileThePointerMovedClicksOnlyIfItStayedOnOneButton(string onto, string expected)
     {
         var icon = Box(20, 20, new Image { IsRaycastTarget = true }).At(30, 0, 0);
         var button = Target(new Listener(_heard), icon).At(-100, 0, 0);
@@ -67,14 +59,8 @@ public sealed class CanvasPointerTests : IDisposable
         _heard.Clear();
 
         _stage.Host.Input.Presses = 1;
-        if (moves is not null)
-        {
-            _stage.Host.Input.PressPaths =
-                [new PressPath(moves.Contains("before"), moves.Contains("while"), moves.Contains("after"))];
-        }
-
         _stage.PointAt(onto == "its own icon" ? icon : other);
-        (_stage.Host.Input.Presses, _stage.Host.Input.PressPaths) = (0, []);
+        _stage.Host.Input.Presses = 0;
         _stage.Step();
 
         Assert.Equal(expected, string.Join(' ', _heard));

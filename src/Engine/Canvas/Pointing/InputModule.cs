@@ -31,7 +31,7 @@ public class InputModule : Component
                 (ray.HasTargets, visible.Graphic.LastFrameTakingHits) = (true, Time.FrameCount);
         }
 
-        pointer.Update(_view, input.Aim, input.IsPressed, input.Presses, input.PressPaths);
+        pointer.Update(_view, input.Aim, input.IsPressed, input.Presses);
         if (input.Scroll != 0)
             Scroll(pointer.Data.Target, input.Scroll);
 

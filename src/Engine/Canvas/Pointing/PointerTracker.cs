@@ -15,11 +15,11 @@ internal sealed class PointerTracker(int id, EventSystem events)
 
     /// <param name="presses">
     /// How often the button went down since the last frame. Presses that were let go again within the frame are pressed
-    /// and let go where the pointer is now, and click only where they are known to have fallen on one button: the
-    /// first click of a frame may change what is on show, which the others would not see.
+    /// and let go where the pointer is now, but click only if it was on the same target as the frame began: they may
+    /// have fallen anywhere on its way. Only the first of them clicks: it may change what is on show, which the others
+    /// would not see.
     /// </param>
-    /// <param name="paths">What the pointer did around each of them, if known.</param>
-    public void Update(CanvasView view, Ray? aim, bool isPressed, int presses = 0, IReadOnlyList<PressPath>? paths = null)
+    public void Update(CanvasView view, Ray? aim, bool isPressed, int presses = 0)
     {
         var began = Data.Target;
         Data.Ray = aim ?? Data.Ray;
@@ -45,17 +45,8 @@ internal sealed class PointerTracker(int id, EventSystem events)
         {
             Press();
             if (press < presses - 1 || !isPressed)
-                hasClicked |= Release(!hasClicked && FellOnOneButton(paths?.Count == presses ? paths[press] : null));
+                hasClicked |= Release(hasStayed && !hasClicked);
         }
-
-        // Where the pointer was as the press came and as it went: at the frame's end unless it moved after it, at its
-        // beginning unless it moved before it, and unknown where it moved both before and after.
-        bool FellOnOneButton(PressPath? path) => path switch
-        {
-            { MovedWhileDown: false, MovedAfter: false } => true,
-            null or { MovedBefore: false } => hasStayed,
-            _ => false,
-        };
     }
 
     private void Hover(SceneObject? target)

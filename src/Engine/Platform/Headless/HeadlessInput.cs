@@ -7,7 +7,6 @@ public sealed class HeadlessInput : IInput
     public bool IsGaze { get; set; }
     public bool IsPressed { get; set; }
     public int Presses { get; set; }
-    public IReadOnlyList<PressPath> PressPaths { get; set; } = [];
     public float Scroll { get; set; }
     public bool IsTouchSupported { get; set; }
     public IReadOnlyList<Touch> Touches { get; set; } = [];
