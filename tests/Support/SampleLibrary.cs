@@ -33,13 +33,24 @@ public static class SampleLibrary
         }
     }
 
-    /// <summary>Puts the library into the headset's cache and stores, with no console.</summary>
+    /// <summary>
+    /// Puts the library into the headset's cache and stores, with no console, and waits for the synchronisation that
+    /// this starts to find every file there. Until then a test that changes the cache races it: a file that it finds
+    /// missing or short is fetched from a server that is not there, and the failure comes up in the middle of the test.
+    /// </summary>
     public static void LoadInto(Headset headset)
     {
         UseKey();
         FillCache(headset.Device.DataPath);
+        var statuses = headset.Record(Events.Client.Status);
         ContentDB.LoadFromCache();
-        headset.Step();
+        headset.StepUntil("the library's synchronisation", () => statuses switch
+        {
+            [.., PlayerStatus.Synchronized] => true,
+            [.., PlayerStatus.SynchronizationFailed] => throw new InvalidOperationException(
+                $"The library did not synchronise:\n{string.Join('\n', headset.Log.Lines.TakeLast(30))}"),
+            _ => false,
+        });
     }
 
     private static SampleFolder Generate()
