@@ -30,7 +30,7 @@ internal sealed class Server : IDisposable
         if (!Session.IsServer)
             throw new IOException($"UDP port {Settings.Net.sessionServerPort} is taken. Is another console running?");
 
-        StartMessageLink();
+        StartMessageLink(maxViewers);
         Player = Session.Spawn<ContentPlayerNet>();
         Model = Session.Spawn<ModelManagerNet>();
         _contentServer = contentServer?.TrimEnd('/') ?? StartWebServer();
@@ -58,9 +58,9 @@ internal sealed class Server : IDisposable
         ContentWebServer.Stop();
     }
 
-    private static void StartMessageLink()
+    private static void StartMessageLink(int maxViewers)
     {
-        var link = new ContentViewerServer();
+        var link = new ContentViewerServer { maxViewers = maxViewers };
         World.Current.Add(new SceneObject("Message link", link));
         if (!link.isListening)
             throw new IOException($"Cannot open TCP port {link.port}. Is another console running?");

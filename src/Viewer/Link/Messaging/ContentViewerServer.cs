@@ -20,6 +20,13 @@ public sealed class ContentViewerServer : SmartBehaviour
     public int ipBroadcasterPort = 4321;
     public int port = 5432;
 
+    /// <summary>
+    /// The viewers that the console admits. Connections held at once are at most these and
+    /// <see cref="MAX_UNIDENTIFIED_VIEWERS"/>; one more displaces the oldest of the address that holds the most, so
+    /// that connections that asked for an id and then hold on cannot use up the console's descriptors either.
+    /// </summary>
+    public int maxViewers = 64;
+
     private readonly MessageServer _messageServer = new();
     // Written on the main thread, read on the connections' read loops.
     private volatile ClientHandler? _acceptedClient;
@@ -80,10 +87,17 @@ public sealed class ContentViewerServer : SmartBehaviour
             Log.Info($"[ContentViewerServer] Client connected [{client.Id}]");
         ThreadDispatcher.RunOnMainThread(Events.NetMessages.ClientConnected.Send, true);
 
-        var unidentified = _messageServer.Clients.Where(held => held.UserValue is null && held != client).ToList();
+        // The accepted viewer never gives way.
+        var others = _messageServer.Clients.Where(held => held != client && held != _acceptedClient).ToList();
+        var unidentified = others.Where(held => held.UserValue is null).ToList();
         if (unidentified.Count >= MAX_UNIDENTIFIED_VIEWERS)
-            unidentified.GroupBy(held => held.ClientIp).MaxBy(address => address.Count())!.First().Disconnect();
+            GiveWay(unidentified);
+        else if (_messageServer.ClientCount > maxViewers + MAX_UNIDENTIFIED_VIEWERS)
+            GiveWay(others);
     }
+
+    private static void GiveWay(List<ClientHandler> held) =>
+        held.GroupBy(other => other.ClientIp).MaxBy(address => address.Count())!.First().Disconnect();
 
     // On the connection's read loop. The main thread gets only a message that is read already.
     private void OnMessage(ClientHandler client, string text)

@@ -11,11 +11,13 @@ namespace VrViewer.Link;
 public sealed class MessageServer
 {
     private const int ACCEPT_RETRY_MS = 100;
+    private const double ACCEPT_ERROR_LOG_INTERVAL_SECONDS = 10;
 
     private readonly CancellationTokenSource _cts = new();
     private readonly List<ClientHandler> _clients = [];
     private readonly Dictionary<int, ClientHandler> _clientById = [];
     private readonly Lock _locker = new();
+    private readonly LogThrottle _acceptErrorLog = new(ACCEPT_ERROR_LOG_INTERVAL_SECONDS);
     private TcpListener? _listener;
     private int _nextClientId = 1;
 
@@ -114,7 +116,19 @@ public sealed class MessageServer
                 if (token.IsCancellationRequested)
                     return;
 
-                EngineLog.Error($"[MessageServer] AcceptLoop error: {error}");
+                // Out of descriptors, every accept fails at once until a connection ends: the loop waits a little
+                // and tries again, and the log hears of it once in a while.
+                try
+                {
+                    if (_acceptErrorLog.Take() is { } skipped)
+                        EngineLog.Error($"[MessageServer] AcceptLoop error [{error.Message}]"
+                            + (skipped > 0 ? $", {skipped} more since the last such line" : ""));
+                }
+                catch (Exception)
+                {
+                    // A log that cannot be written must not end the loop.
+                }
+
                 await Task.Delay(ACCEPT_RETRY_MS, CancellationToken.None);
             }
         }
