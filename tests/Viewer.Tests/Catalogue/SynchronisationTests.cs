@@ -236,12 +236,14 @@ public sealed class SynchronisationTests : SynchronisationRig
         LinkForPartial,
         PipeForPartial,
         LinkForFolder,
+        LinkForPartialsFolder,
     }
 
     [Theory]
     [InlineData(Leftover.LinkForPartial)]
     [InlineData(Leftover.PipeForPartial)]
     [InlineData(Leftover.LinkForFolder)]
+    [InlineData(Leftover.LinkForPartialsFolder)]
     public void WhatIsNotAPlainFileOrFolderIsRemovedAndNeverFollowed(Leftover leftover)
     {
         var outside = Cache.DataFilePath("outside");
@@ -261,16 +263,31 @@ public sealed class SynchronisationTests : SynchronisationRig
                 Directory.Delete(Cache.DataFilePath("content/a"));
                 Directory.CreateSymbolicLink(Cache.DataFilePath("content/a"), outside);
                 break;
+            case Leftover.LinkForPartialsFolder:
+                // The partial download of a/film would be there, under a name that anybody can work out.
+                var partials = Path.GetDirectoryName(Cache.PartialFilePath("a/film"))!;
+                File.Copy(Path.Join(outside, "film.tmp"), Path.Join(outside, Path.GetFileName(Cache.PartialFilePath("a/film"))));
+                if (Directory.Exists(partials))
+                    Directory.Delete(partials, recursive: true);
+                Directory.CreateSymbolicLink(partials, outside);
+                break;
         }
+
+        var untouched = Snapshot(outside);
 
         Publish(Served("a/film", 1000));
 
         AssertStatuses(Synchronizing, Synchronized);
         Assert.Equal(Bytes(1000), Cached("a/film"));
         Assert.Equal([null], server.Requests.Skip(2).Select(request => request.RangeStart));
-        Assert.Equal(["film.tmp"], Directory.GetFileSystemEntries(outside).Select(Path.GetFileName));
-        Assert.Equal(Bytes(1000)[..400], File.ReadAllBytes(Path.Join(outside, "film.tmp")));
+        Assert.Equal(untouched, Snapshot(outside));
         Assert.Equal(["film"], Directory.GetFileSystemEntries(Cache.DataFilePath("content/a")).Select(Path.GetFileName));
+
+        static List<string> Snapshot(string folder) =>
+        [
+            .. Directory.GetFileSystemEntries(folder).Order(StringComparer.Ordinal)
+                .Select(entry => $"{Path.GetFileName(entry)} {Convert.ToHexString(File.ReadAllBytes(entry))}"),
+        ];
     }
 
     [Theory]

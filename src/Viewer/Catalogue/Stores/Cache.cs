@@ -212,16 +212,21 @@ public static partial class Cache
     }
 
     /// <summary>
-    /// Deletes the links that stand where the file's folders are to be: this program makes none, and through one the
-    /// file would be read, written and deleted wherever it leads. Any thread.
+    /// Deletes the links that stand where the file's folders, or those of its partial download, are to be: this program
+    /// makes none, and through one the file would be read, written and deleted wherever it leads. Any thread.
     /// </summary>
     internal static void DeleteLinksOnTheWay(string? uri)
     {
         if (PlaceOf(uri) is not { } place)
             return;
 
-        var folder = ContentPath;
-        foreach (var name in place.Split('/')[..^1])
+        DeleteLinksOnTheWay(ContentPath, [TEMP_DIR, PARTIALS_DIR]);
+        DeleteLinksOnTheWay(ContentPath, place.Split('/')[..^1]);
+    }
+
+    private static void DeleteLinksOnTheWay(string folder, IEnumerable<string> names)
+    {
+        foreach (var name in names)
         {
             var found = new DirectoryInfo(folder = Path.Join(folder, name));
             if (found.LinkTarget is not null)

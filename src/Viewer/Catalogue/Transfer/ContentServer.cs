@@ -217,6 +217,7 @@ public static partial class ContentServer
                 throw new UnauthorizedAccessException(NO_PLACE_IN_CACHE);
 
             // Its bytes would come in vain, at every attempt: the file could never be put in its place.
+            Cache.DeleteLinksOnTheWay(uri);
             if (Cache.WhyNotStorable(uri) is { } unstorable)
                 throw new IOException(unstorable);
 
