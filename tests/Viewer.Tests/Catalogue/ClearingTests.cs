@@ -139,6 +139,23 @@ public sealed class ClearingTests : SynchronisationRig
         Assert.Equal(["~temp"], Entries());
     }
 
+    [Fact]
+    public void ClearingExtraContentRemovesWhatLiesInAUsedFilesWayInsideAUsedFolder()
+    {
+        PutInCache("x/y", Bytes(10));
+        PutInCache("q/r/s.jpg", Bytes(10));
+        PutInCache("x/other", Bytes(10));
+        ContentDB.LoadJson(JsonConvert.SerializeObject(
+            new[] { Album(new() { uri = "x/y/z.jpg", size = 20 }, new() { uri = "q/r", size = 20 }) }));
+        PlaylistDB.LoadJson(PLAYLISTS, preview: false, sendEvent: false);
+
+        Clear(all: false);
+
+        Assert.Equal(["q", "x", "~temp"], Entries());
+        Assert.Empty(Directory.GetFileSystemEntries(Cache.DataFilePath("content/q")));
+        Assert.Equal(["other"], Directory.GetFileSystemEntries(Cache.DataFilePath("content/x")).Select(Path.GetFileName));
+    }
+
     /// <summary>What may stand in the temporary folder, or for it, and was not made by the headset.</summary>
     public enum TemporaryLeftover
     {

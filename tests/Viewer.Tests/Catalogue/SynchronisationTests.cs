@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Newtonsoft.Json;
 using VrViewer.Catalogue;
 using static VrViewer.Foundation.PlayerStatus;
 
@@ -156,6 +157,61 @@ public sealed class SynchronisationTests : SynchronisationRig
             [$"Ошибка сохранения файла!\n\n«{second}»\n\n"
                 + "Файл нельзя сохранить на устройстве: на его месте уже лежит папка или файл другого элемента."],
             messages.Distinct());
+    }
+
+    [Theory]
+    [InlineData("x/y", "x/y/z.jpg")]
+    [InlineData("q/r/s.jpg", "q/r")]
+    [InlineData("t", "t/u/v")]
+    [InlineData("w/v/u", "w")]
+    public void WhatAnEarlierCatalogueLeftWhereANewOnesFileIsToLieGoes(string earlier, string now)
+    {
+        Publish(Served(earlier, 10), Served("k/1", 10));
+        AssertStatuses(Synchronizing, Synchronized);
+
+        Publish(Served(now, 20), Served("k/1", 10));
+
+        AssertStatuses(Synchronizing, Synchronized, Synchronizing, Synchronized);
+        Assert.Equal(Bytes(20), Cached(now));
+        Assert.Equal(Bytes(10), Cached("k/1"));
+        Assert.Empty(messages);
+    }
+
+    [Fact]
+    public void ALinkWhereAFileIsToLieGoesAndWhatItLeadsToStays()
+    {
+        var outside = Directory.CreateDirectory(Cache.DataFilePath("outside")).FullName;
+        File.WriteAllBytes(Path.Join(outside, "kept"), Bytes(10));
+        Cache.CreateDirs("a/film");
+        Directory.CreateSymbolicLink(Cache.ContentFilePath("a/film"), outside);
+
+        Publish(Served("a/film", 1000));
+
+        AssertStatuses(Synchronizing, Synchronized);
+        Assert.Equal(Bytes(1000), Cached("a/film"));
+        Assert.Equal(["kept"], Directory.GetFileSystemEntries(outside).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void AnEarlierVersionsPartialFileInAnotherFilesWayIsResumedBeforeTheWayIsCleared()
+    {
+        PutInCache("m/n.tmp", Bytes(1000)[..400]);
+        var written = File.GetLastWriteTimeUtc(Cache.ContentFilePath("m/n.tmp"));
+        server.Serve("/content/m/n", Bytes(1000), $"Last-Modified: {written.AddHours(-1):R}");
+        ContentDB.LoadJson(JsonConvert.SerializeObject(
+            new[] { Album(new() { uri = "m/n", size = 1000 }, Served("m/n.tmp/o", 10)) }));
+        PlaylistDB.LoadJson(PLAYLISTS, preview: false, sendEvent: false);
+
+        // Clearing keeps it for the next plan.
+        Clear(all: false);
+        Assert.Equal(400, new FileInfo(Cache.ContentFilePath("m/n.tmp")).Length);
+
+        PlaylistDB.LoadJson(PLAYLISTS, preview: false, sendEvent: true);
+
+        AssertStatuses(Synchronizing, Synchronized);
+        Assert.Equal(400, server.Requests.Single(request => request.Path == "/content/m/n").RangeStart);
+        Assert.Equal(Bytes(1000), Cached("m/n"));
+        Assert.Equal(Bytes(10), Cached("m/n.tmp/o"));
     }
 
     [Fact]

@@ -16,6 +16,8 @@ internal sealed class DownloadPlan
 
     // Touched only inside the content server's lock.
     private int _pending;
+
+    // Written only inside the content server's lock. A plan that has ended leaves the cache alone.
     private bool _hasEnded;
 
     /// <param name="files">Each with the item that needs it, which names it in the log; those without a uri are
@@ -119,18 +121,19 @@ internal sealed class DownloadPlan
                 }
             }
 
-            var named = _files
-                .SelectMany(pair => pair.Item?.files.Append(pair.File) ?? [pair.File])
-                .Select(file => Cache.PlaceOf(file.uri))
-                .OfType<string>()
-                .ToHashSet();
+            var used = new UsedPlaces(
+                _files.SelectMany(pair => pair.Item?.files.Append(pair.File) ?? [pair.File]).Select(file => file.uri),
+                _files.Select(pair => pair.Item?.dir));
             foreach (var (_, file) in _files)
             {
                 Cache.DeleteLinksOnTheWay(file.uri);
-                Cache.TakeOverOldPartial(file, named);
+                Cache.TakeOverOldPartial(file, used.Files);
             }
 
+            // Only now: an earlier version's partial file that a file may resume from can lie in another one's way.
             _missing = _files.Select(pair => pair.File).Where(file => !file.existsInCache).ToList();
+            Cache.ClearTheWay(
+                _missing.Select(file => file.uri), used, keepsOldPartials: false, () => Volatile.Read(ref _hasEnded));
             _pending = _missing.Count;
             _total = ContentDB.GetFilesSize(_missing);
             return null;

@@ -31,8 +31,8 @@ public static partial class Cache
     }
 
     /// <summary>
-    /// Deletes the folders and the files that no item uses, and what the temporary folder holds but the partial
-    /// downloads of the files still used and those of downloads under way. Any thread.
+    /// Deletes the folders and the files that no item uses, what lies in the way of a used file, and what the temporary
+    /// folder holds but the partial downloads of the files still used and those of downloads under way. Any thread.
     /// </summary>
     /// <param name="usedFiles">The uris of the files that the items use: their folders stay too.</param>
     public static void ClearExtraContent(IEnumerable<string> usedDirs, IEnumerable<string?> usedFiles)
@@ -40,13 +40,17 @@ public static partial class Cache
         if (Log.canInfo)
             Log.Info("[Cache] Clear extra content");
         var places = usedFiles.Select(PlaceOf).OfType<string>().ToList();
-        HashSet<string> used = [.. usedDirs, .. places.Select(place => place.Split('/')[0])];
+        var dirs = usedDirs.ToList();
+        HashSet<string> used = [.. dirs, .. places.Select(place => place.Split('/')[0])];
 
         // An earlier version's partial download of a used file at the top stays, as it does beside one in a folder.
         var oldPartials = places.Where(place => !place.Contains('/')).Select(place => place + OLD_PARTIAL_SUFFIX);
         var failures = 0;
         DeleteAllBut([.. used, .. oldPartials, TEMP_DIR], ref failures);
         ClearTempFolderExcept([.. places.Select(PartialFilePath)], ref failures);
+
+        // The folders that stay may hold what an earlier catalogue left where a used file is to lie.
+        ClearTheWay(places, new UsedPlaces(places, dirs), keepsOldPartials: true, () => false, ref failures);
         CountFailures(failures);
     }
 

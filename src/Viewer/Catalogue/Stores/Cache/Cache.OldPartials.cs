@@ -6,7 +6,8 @@ public static partial class Cache
     // An earlier version gathered a download's bytes beside its file, under this suffix.
     private const string OLD_PARTIAL_SUFFIX = ".tmp";
 
-    private static readonly Lock _takingOver = new();
+    // Two plans may meet where a file is to lie, the one that a new catalogue replaces still preparing.
+    private static readonly Lock _onTheWay = new();
 
     /// <summary>
     /// Takes in what an earlier version of this program left of the file's download, beside the file itself: the file
@@ -18,8 +19,7 @@ public static partial class Cache
         if (PlaceOf(file.uri) is not { } place || named.Contains(place + OLD_PARTIAL_SUFFIX))
             return;
 
-        // Two plans may meet here, the one that a new catalogue replaces still preparing.
-        lock (_takingOver)
+        lock (_onTheWay)
             TakeOverOldPartial(file, place);
     }
 
