@@ -178,6 +178,27 @@ public sealed class SynchronisationTests : SynchronisationRig
     }
 
     [Fact]
+    public void ALeftoverThatCannotBeDeletedFailsThePlanAndIsTold()
+    {
+        // A folder where another file system is mounted is never removed.
+        var busy = Directory.CreateDirectory(Cache.DataFilePath("content/q/r")).FullName;
+        PrivateMount.Mount(busy, "1m");
+        try
+        {
+            Publish(Served("q/r", 10));
+
+            AssertStatuses(Synchronizing, SynchronizationFailed);
+            headset.StepUntil("the wearer is told twice", () => messages.Count > 1);
+            Assert.StartsWith($"Ошибка удаления файла!\n\n{busy}\n\n", messages[0]);
+            Assert.EndsWith("на его месте уже лежит папка или файл другого элемента.", messages[1]);
+        }
+        finally
+        {
+            PrivateMount.Unmount(busy);
+        }
+    }
+
+    [Fact]
     public void ALinkWhereAFileIsToLieGoesAndWhatItLeadsToStays()
     {
         var outside = Directory.CreateDirectory(Cache.DataFilePath("outside")).FullName;
