@@ -1,14 +1,27 @@
+using System.Text.RegularExpressions;
+
 namespace VrViewer.Tests;
 
 public sealed class ConsoleLinkTests
 {
     private const int FILE_BYTES = 3_000_000;
 
+    private const string PICTURES = """
+        [{ "id": 1, "type": "Image", "data": { "image": { "file": { "uri": "a/short.jpg", "size": 10 } } } },
+         { "id": 2, "type": "Image", "data": { "image": { "file": { "uri": "b/absent.jpg", "size": 10 } } } }]
+        """;
+
+    private const string SHOWN = """
+        [{ "id": 5, "content": [{ "id": 1, "playlist_id": 5, "visual_id": 1 },
+                                { "id": 2, "playlist_id": 5, "visual_id": 2 }] }]
+        """;
+
     [Theory]
     [InlineData("--library EMPTY", "--library 'EMPTY' holds no content/content.json.")]
     [InlineData("--content-server notaurl", "--content-server takes an http or https URL, not 'notaurl'.")]
     [InlineData("--content-server ftp://host/", "--content-server takes an http or https URL")]
     [InlineData("--max-viewers 0 --library EMPTY", "--max-viewers takes 1 or more, not 0.")]
+    [InlineData("--library EMPTY --address 10.1.2.3", "--address 10.1.2.3 is not an address of this machine")]
     public void TheStandInConsoleRefusesWhatCannotWorkInOneLine(string options, string expected)
     {
         using var folder = new TempFolder();
@@ -17,6 +30,42 @@ public sealed class ConsoleLinkTests
 
         Assert.NotEqual(0, console.WaitForExit());
         Assert.Contains(expected.Replace("EMPTY", folder.Root), Assert.Single(console.Errors));
+    }
+
+    [Fact]
+    public void TheConsoleSaysWhereItListensOnceItDoes()
+    {
+        using var folder = new TempFolder();
+        using var console = new ConsoleProcess(ConsoleProcess.WriteLibrary(folder["library"]));
+
+        var greeting = Greeting(console);
+        Assert.Collection(
+            greeting,
+            line => Assert.Contains("Announcing 127.0.0.1 on UDP ports 1234 and 4321", line),
+            line => Assert.Matches(
+                $"Serving the library {Regex.Escape(folder["library"])} at http://127.0.0.1:[0-9]+/content/$",
+                line),
+            line => Assert.Contains("Waiting for headsets.", line));
+    }
+
+    [Theory]
+    [InlineData("[]", null, "The library has no content/playlists.json: every headset will fail to synchronise")]
+    [InlineData("[{", "[]", "content/content.json does not read (")]
+    [InlineData("{}", "[]", "content/content.json does not read (")]
+    [InlineData(PICTURES, "[{ ]", "content/playlists.json does not read (")]
+    [InlineData(PICTURES, SHOWN, "content/a/short.jpg holds 3 bytes, but content.json gives its size as 10.")]
+    [InlineData(PICTURES, SHOWN, "content/b/absent.jpg is missing.")]
+    public void TheConsoleSaysWhatWouldStopEveryHeadset(string content, string? playlists, string expected)
+    {
+        using var folder = new TempFolder();
+        var library = ConsoleProcess.WriteLibrary(folder["library"], content, playlists ?? "");
+        if (playlists is null)
+            File.Delete(folder["library/content/playlists.json"]);
+        Directory.CreateDirectory(folder["library/content/a"]);
+        File.WriteAllBytes(folder["library/content/a/short.jpg"], new byte[3]);
+        using var console = new ConsoleProcess(library);
+
+        Assert.Contains(Greeting(console), line => line.Contains(expected));
     }
 
     [Fact]
@@ -55,7 +104,16 @@ public sealed class ConsoleLinkTests
         restarted.WaitFor("left");
         Assert.Equal(0, viewer.WaitForExit());
         Assert.Empty(viewer.Errors);
-        Assert.Empty(restarted.Errors);
+        Assert.Empty(restarted.Faults);
         Assert.Equal(3, Directory.GetFiles(library, "*", SearchOption.AllDirectories).Length);
+    }
+
+    private static List<string> Greeting(ConsoleProcess console)
+    {
+        Poll.Until("the console's greeting", () => console.HasExited || console.Errors.Any(IsLast));
+        Assert.False(console.HasExited, string.Join('\n', console.Errors));
+        return [.. console.Errors.TakeWhile(line => !IsLast(line)), console.Errors.First(IsLast)];
+
+        static bool IsLast(string line) => line.Contains("Waiting for headsets.");
     }
 }

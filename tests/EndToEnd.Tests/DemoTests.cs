@@ -28,7 +28,7 @@ public sealed class DemoTests
         screen.CloseWindow();
 
         Assert.Equal(0, demo.WaitForExit());
-        Assert.Empty(demo.Errors);
+        Assert.Empty(ConsoleProcess.AfterGreeting(demo.Errors));
         Assert.DoesNotContain("[ERROR]", log);
         Assert.All(
             [

@@ -20,6 +20,6 @@ public sealed class VoiceTests
         console.Send($"say {folder["cut.wav"]}", $"say {folder["a tone.wav"]}");
 
         Poll.Until("two seconds of the tone", () => speakers.SecondsOf(600) >= 2);
-        Assert.Contains("cut short", Assert.Single(console.Errors));
+        Assert.Contains("cut short", Assert.Single(console.Faults));
     }
 }

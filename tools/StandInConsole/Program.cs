@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Net;
+using System.Net.Sockets;
 using System.Runtime.InteropServices;
 
 namespace VrViewer.StandInConsole;
@@ -50,6 +51,14 @@ internal static class Program
         IPAddress? address = null;
         if (addressText is not null && !Ipv4.TryParse(addressText, out address))
             return Fail($"--address takes a dotted IPv4 address, not '{addressText}'.", EXIT_BAD_OPTION);
+        if (address is not null && !IsOwnAddress(address))
+        {
+            return Fail(
+                $"--address {address} is not an address of this machine, so no headset could reach it. Give one that "
+                + "'ip -4 address' lists, or 127.0.0.1 to keep to this machine.",
+                EXIT_BAD_OPTION);
+        }
+
         if (maxViewers < 1)
             return Fail($"--max-viewers takes 1 or more, not {maxViewers}.", EXIT_BAD_OPTION);
         if (contentServer is not null && !IsWebAddress(contentServer))
@@ -68,6 +77,7 @@ internal static class Program
         {
             var reports = new Reports();
             using var server = new Server(reports, speaker, contentServer, maxViewers);
+            Greeting.Write(device, server, contentServer is null ? library : null);
 
             // Only from here on, so that a failed start is one line.
             EngineLog.MessageLogged += EchoFaults;
@@ -105,6 +115,21 @@ internal static class Program
     {
         if (type is LogType.Error or LogType.Exception)
             Console.Error.WriteLine(message);
+    }
+
+    // An address that a socket cannot be bound to is one that nobody can reach this machine at.
+    private static bool IsOwnAddress(IPAddress address)
+    {
+        using var probe = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        try
+        {
+            probe.Bind(new IPEndPoint(address, 0));
+            return true;
+        }
+        catch (SocketException)
+        {
+            return false;
+        }
     }
 
     private static bool IsWebAddress(string url) =>

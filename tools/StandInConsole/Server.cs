@@ -30,7 +30,7 @@ internal sealed class Server : IDisposable
         if (!Session.IsServer)
             throw new IOException($"UDP port {Settings.Net.sessionServerPort} is taken. Is another console running?");
 
-        StartMessageLink(maxViewers);
+        MessageLink = StartMessageLink(maxViewers);
         Player = Session.Spawn<ContentPlayerNet>();
         Model = Session.Spawn<ModelManagerNet>();
         _contentServer = contentServer?.TrimEnd('/') ?? StartWebServer();
@@ -40,7 +40,11 @@ internal sealed class Server : IDisposable
     public Speaker Speaker { get; }
     public ContentPlayerNet Player { get; }
     public ModelManagerNet Model { get; }
+    public ContentViewerServer MessageLink { get; }
     public IEnumerable<NetworkClient> Headsets => Session.ConnectedClients.Select(HeadsetOf);
+
+    /// <summary>The base of the URLs that the headsets are sent, with <c>localhost</c> for this machine.</summary>
+    public string ContentServer => _contentServer;
 
     public void ReceiveDatagrams()
     {
@@ -58,12 +62,13 @@ internal sealed class Server : IDisposable
         ContentWebServer.Stop();
     }
 
-    private static void StartMessageLink(int maxViewers)
+    private static ContentViewerServer StartMessageLink(int maxViewers)
     {
         var link = new ContentViewerServer { maxViewers = maxViewers };
         World.Current.Add(new SceneObject("Message link", link));
-        if (!link.isListening)
-            throw new IOException($"Cannot open TCP port {link.port}. Is another console running?");
+        return link.isListening
+            ? link
+            : throw new IOException($"Cannot open TCP port {link.port}. Is another console running?");
     }
 
     private static string StartWebServer()

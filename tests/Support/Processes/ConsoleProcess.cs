@@ -10,6 +10,8 @@ namespace VrViewer.Testing;
 public sealed class ConsoleProcess(string library, params IEnumerable<string> options)
     : ChildProcess(Built("stand-in-console"), Arguments(library, options))
 {
+    private const string READY = "Waiting for headsets.";
+
     private readonly List<JObject> _reports = [];
     private int _reportsBeforeCommand;
 
@@ -62,6 +64,19 @@ public sealed class ConsoleProcess(string library, params IEnumerable<string> op
     }
 
     public void WaitUntilSynchronized() => WaitFor("status", nameof(PlayerStatus.Synchronized));
+
+    /// <summary>What the console has written on standard error since it said that it waits for headsets.</summary>
+    public List<string> Faults => AfterGreeting(Errors);
+
+    /// <summary>
+    /// The lines after the console's greeting, which ends with the line that it waits for headsets; all of them when
+    /// there was none.
+    /// </summary>
+    public static List<string> AfterGreeting(IEnumerable<string> errors)
+    {
+        List<string> lines = [.. errors];
+        return lines[(lines.FindIndex(line => line.Contains(READY)) + 1)..];
+    }
 
     private static string[] Arguments(string library, IEnumerable<string> options) =>
         ["--library", library, .. options, .. options.Contains("--address") ? [] : new[] { "--address", "127.0.0.1" }];

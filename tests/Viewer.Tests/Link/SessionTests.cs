@@ -239,7 +239,7 @@ public sealed class SessionTests : IDisposable
         Events.Client.MediaLoaded.Send();
         Assert.Equal(0, _console.WaitForExit());
         _headset.StepUntil("the last seek", () => seeks.Count == 3);
-        Assert.Equal(badLines.Length, _console.Errors.Count);
+        Assert.Equal(badLines.Length, _console.Faults.Count);
     }
 
     [Fact]

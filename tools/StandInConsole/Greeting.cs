@@ -1,0 +1,106 @@
+using Newtonsoft.Json;
+using VrViewer.Catalogue;
+
+namespace VrViewer.StandInConsole;
+
+/// <summary>What the console tells whoever started it, on standard error, once it listens.</summary>
+internal static class Greeting
+{
+    /// <summary>Marks the last line, after which standard error carries faults and answers only.</summary>
+    public const string READY = "Waiting for headsets.";
+
+    /// <summary>Files named one by one; the rest are counted.</summary>
+    private const int MAX_FILES_NAMED = 5;
+
+    /// <param name="library">The folder that the web server serves; null when the headsets are sent elsewhere.</param>
+    public static void Write(IDevice device, Server server, string? library)
+    {
+        var addresses = string.Join(", ", device.LocalAddresses());
+        Say($"Announcing {addresses} on UDP ports {Settings.Net.ipBroadcasterPort} and "
+            + $"{server.MessageLink.ipBroadcasterPort}; the session is on UDP port {Settings.Net.sessionServerPort}, "
+            + $"the message link on TCP port {server.MessageLink.port}.");
+        if (library is null)
+        {
+            Say($"Headsets are sent the library at {server.ContentServer}.");
+        }
+        else
+        {
+            var port = new Uri(server.ContentServer).Port;
+            var urls = string.Join(", ", device.LocalAddresses().Select(own => $"http://{own}:{port}/content/"));
+            Say($"Serving the library {Path.GetFullPath(library)} at {urls}");
+            foreach (var problem in Problems(Path.Combine(library, "content")))
+                Say(problem);
+        }
+
+        Say($"{READY} Reports follow on standard output, one JSON object a line. Type a command a line "
+            + "(--help lists them); 'quit' ends.");
+    }
+
+    /// <summary>What stands in the way of a headset that synchronises with this library.</summary>
+    /// <param name="content">The folder that holds the two documents and the files.</param>
+    public static List<string> Problems(string content)
+    {
+        const string FAILS = "every headset will fail to synchronise: mend it, then type 'urls'";
+        List<string> problems = [];
+        var items = Read<List<ContentItem>>(Path.Combine(content, Cache.CONTENT_CACHE_FILE), problems, FAILS);
+        var playlists = Read<List<Playlist>>(Path.Combine(content, Cache.PLAYLISTS_CACHE_FILE), problems, FAILS);
+        if (items is null || playlists is null)
+            return problems;
+
+        var catalogue = ContentDB.items;
+        List<string> wrong;
+        try
+        {
+            // Playlists find their items through the store's lookup.
+            ContentDB.items = items;
+            wrong = [.. PlaylistDB.GetUniqueContentFiles(playlists, VideoQuality.High)
+                .Where(file => !string.IsNullOrEmpty(file.uri))
+                .Select(file => WhatIsWrong(content, file))
+                .OfType<string>()];
+        }
+        finally
+        {
+            ContentDB.items = catalogue;
+        }
+
+        problems.AddRange(wrong.Take(MAX_FILES_NAMED));
+        if (wrong.Count > MAX_FILES_NAMED)
+            problems.Add($"... and {wrong.Count - MAX_FILES_NAMED} more such files.");
+        if (wrong.Count > 0)
+            problems.Add("A headset fails to synchronise a playlist that needs one of these files.");
+        return problems;
+    }
+
+    private static T? Read<T>(string path, List<string> problems, string consequence)
+        where T : class
+    {
+        var name = $"content/{Path.GetFileName(path)}";
+        if (!File.Exists(path))
+        {
+            problems.Add($"The library has no {name}: {consequence}.");
+            return null;
+        }
+
+        try
+        {
+            return CatalogueJson.Read<T>(File.ReadAllText(path));
+        }
+        catch (Exception error) when (error is JsonException or IOException or UnauthorizedAccessException)
+        {
+            problems.Add($"{name} does not read ({error.Message}): {consequence}.");
+            return null;
+        }
+    }
+
+    private static string? WhatIsWrong(string content, ContentFile file)
+    {
+        var info = new FileInfo(Path.Combine(content, file.uri!));
+        if (!info.Exists)
+            return $"content/{file.uri} is missing.";
+        return info.Length == file.size
+            ? null
+            : $"content/{file.uri} holds {info.Length} bytes, but content.json gives its size as {file.size}.";
+    }
+
+    private static void Say(string line) => Console.Error.WriteLine($"stand-in-console: {line}");
+}
