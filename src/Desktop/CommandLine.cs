@@ -30,7 +30,11 @@ internal static class CommandLine
     public static int Run(string[] args, Action<DesktopOptions> run)
     {
         var defaults = new DesktopOptions();
-        var device = Text("--device", "DIR", "The device's storage.", defaults.DeviceFolder);
+        var device = Text(
+            "--device",
+            "DIR",
+            "The device's storage: the cache is DIR/data/content, the logs are in DIR/data/logs.",
+            defaults.DeviceFolder);
         var size = new Option<(int, int)?>("--size")
         {
             HelpName = "WxH",

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using VrViewer.App;
+using VrViewer.Foundation;
 
 namespace VrViewer.Desktop;
 
@@ -17,6 +18,7 @@ internal static class Program
 
         using var host = new DesktopHost(options);
         using var world = ViewerApp.Start(host);
+        Greet();
         host.Run(world, quit.Token);
 
         void Quit(PosixSignalContext signal)
@@ -24,6 +26,15 @@ internal static class Program
             signal.Cancel = true;
             quit.Cancel();
         }
+    }
+
+    // Standard error is for faults.
+    private static void Greet()
+    {
+        if (LogHandler.file is { } log)
+            Console.WriteLine($"vr-viewer: logging to {log}");
+        Console.WriteLine($"vr-viewer: listening for a console's announcements on UDP port "
+            + $"{Settings.Net.ipBroadcasterPort}; closing the window ends the viewer.");
     }
 
     // Ordinary messages go to the log file alone.

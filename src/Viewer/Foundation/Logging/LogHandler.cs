@@ -14,6 +14,9 @@ public static class LogHandler
     private static readonly Lock _lock = new();
     private static string? _file;
 
+    /// <summary>The file of the current run, once there is one.</summary>
+    public static string? file => _file;
+
     public static void Init()
     {
         var folder = Directory.CreateDirectory(Path.Combine(World.Current.Host.Device.DataPath, FOLDER));
