@@ -32,8 +32,7 @@ internal static class Greeting
                 Say(problem);
         }
 
-        Say($"{READY} Reports follow on standard output, one JSON object a line. Type a command a line "
-            + "(--help lists them); 'quit' ends.");
+        Say($"{READY} Type a command a line ('--help' lists them), or 'quit'.");
     }
 
     /// <summary>What stands in the way of a headset that synchronises with this library.</summary>
