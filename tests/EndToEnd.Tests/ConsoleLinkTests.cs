@@ -69,6 +69,21 @@ public sealed class ConsoleLinkTests
     }
 
     [Fact]
+    public void TheConsoleChecksTheLibraryAgainBeforeItSendsTheUrls()
+    {
+        using var folder = new TempFolder();
+        using var console = new ConsoleProcess(ConsoleProcess.WriteLibrary(folder["library"], PICTURES, "[]"));
+        Greeting(console);
+
+        File.WriteAllText(folder["library/content/playlists.json"], SHOWN);
+        console.Send("urls");
+
+        Poll.Until(
+            "the missing file",
+            () => console.Faults.Any(line => line.EndsWith("content/b/absent.jpg is missing.")));
+    }
+
+    [Fact]
     public void TheViewerFindsTheConsoleDownloadsItsLibraryAndRejoinsAfterARestart()
     {
         using var folder = new TempFolder();

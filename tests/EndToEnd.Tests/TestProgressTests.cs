@@ -2,20 +2,20 @@ namespace VrViewer.Tests;
 
 public sealed class TestProgressTests
 {
-    // The runner's messages, cut down to the keys that are read, for a class with a test that fails and one that passes,
-    // and a test that was still running when its suite ended.
+    // The runner's messages, cut down to the keys that are read, for a class with a test that fails and one that
+    // passes, and a test that was still running when its suite ended.
     private const string MESSAGES = """
         {"$type":"test-assembly-starting","AssemblyName":"Some.Tests"}
         {"$type":"test-class-starting","TestClassUniqueID":"c1","TestClassName":"VrViewer.Tests.LakeTests"}
-        {"$type":"test-starting","TestClassUniqueID":"c1","TestUniqueID":"t1","TestDisplayName":"VrViewer.Tests.LakeTests.Shows(name: \"a \\\"b\\\"\")"}
-        {"$type":"test-starting","TestClassUniqueID":"c1","TestUniqueID":"t2","TestDisplayName":"VrViewer.Tests.LakeTests.Plays"}
-        {"$type":"test-failed","TestClassUniqueID":"c1","TestUniqueID":"t1","Messages":["Assert.Equal() Failure\nExpected: 1"],"StackTraces":["   at Shows()"]}
-        {"$type":"test-finished","TestClassUniqueID":"c1","TestUniqueID":"t1"}
-        {"$type":"test-passed","TestClassUniqueID":"c1","TestUniqueID":"t2"}
-        {"$type":"test-finished","TestClassUniqueID":"c1","TestUniqueID":"t2"}
-        {"$type":"test-class-finished","TestClassUniqueID":"c1","TestsFailed":1,"TestsNotRun":0,"TestsSkipped":0,"TestsTotal":2}
+        {"$type":"test-starting","TestUniqueID":"t1","TestDisplayName":"VrViewer.Tests.LakeTests.Shows(name: \"a \\\"b\\\"\")"}
+        {"$type":"test-starting","TestUniqueID":"t2","TestDisplayName":"VrViewer.Tests.LakeTests.Plays"}
+        {"$type":"test-failed","TestUniqueID":"t1","Messages":["Assert.Equal() Failure\nExpected: 1"],"StackTraces":["   at Shows()"]}
+        {"$type":"test-finished","TestUniqueID":"t1"}
+        {"$type":"test-passed","TestUniqueID":"t2"}
+        {"$type":"test-finished","TestUniqueID":"t2"}
+        {"$type":"test-class-finished","TestClassUniqueID":"c1","TestsFailed":1,"TestsSkipped":0,"TestsTotal":2}
         {"$type":"test-class-starting","TestClassUniqueID":"c2","TestClassName":"VrViewer.Tests.QuizTests"}
-        {"$type":"test-starting","TestClassUniqueID":"c2","TestUniqueID":"t3","TestDisplayName":"VrViewer.Tests.QuizTests.Hangs"}
+        {"$type":"test-starting","TestUniqueID":"t3","TestDisplayName":"VrViewer.Tests.QuizTests.Hangs"}
         Process terminated. gone
         """;
 

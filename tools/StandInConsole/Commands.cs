@@ -5,11 +5,12 @@ using static VrViewer.Link.ContentPlayerNet;
 namespace VrViewer.StandInConsole;
 
 /// <summary>The commands that reach the headsets. Each only writes networked variables or makes a call.</summary>
-internal sealed class Commands(Server server)
+/// <param name="library">The folder that the console serves, if it serves one.</param>
+internal sealed class Commands(Server server, string? library)
 {
     public const string HELP = """
         Commands, one a line on standard input:
-          urls                      send the URLs again
+          urls                      send the URLs again, once the library is checked
           mode sync|async           the playback mode
           allow [ID...]             the allowed playlists
           play PLAYLIST [ENTRY]     reset the pause variable, then play; 'play 0' stops
@@ -35,6 +36,9 @@ internal sealed class Commands(Server server)
         switch (words)
         {
             case ["urls"]:
+                // The library has most likely just changed.
+                if (library is not null)
+                    Greeting.WriteProblems(library);
                 Tell("all", server.SendUrls);
                 break;
             case ["mode", ("sync" or "async") and var mode]:

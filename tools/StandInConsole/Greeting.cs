@@ -28,16 +28,22 @@ internal static class Greeting
             var port = new Uri(server.ContentServer).Port;
             var urls = string.Join(", ", device.LocalAddresses().Select(own => $"http://{own}:{port}/content/"));
             Say($"Serving the library {Path.GetFullPath(library)} at {urls}");
-            foreach (var problem in Problems(Path.Combine(library, "content")))
-                Say(problem);
+            WriteProblems(library);
         }
 
         Say($"{READY} Type a command a line ('--help' lists them), or 'quit'.");
     }
 
+    /// <summary>Says what in the library stands in the way of a headset, if anything does.</summary>
+    public static void WriteProblems(string library)
+    {
+        foreach (var problem in Problems(Path.Combine(library, "content")))
+            Say(problem);
+    }
+
     /// <summary>What stands in the way of a headset that synchronises with this library.</summary>
     /// <param name="content">The folder that holds the two documents and the files.</param>
-    public static List<string> Problems(string content)
+    private static List<string> Problems(string content)
     {
         const string FAILS = "every headset will fail to synchronise: mend it, then type 'urls'";
         List<string> problems = [];

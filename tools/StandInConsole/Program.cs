@@ -77,12 +77,13 @@ internal static class Program
         {
             var reports = new Reports();
             using var server = new Server(reports, speaker, contentServer, maxViewers);
-            Greeting.Write(device, server, contentServer is null ? library : null);
+            var served = contentServer is null ? library : null;
+            Greeting.Write(device, server, served);
 
             // Only from here on, so that a failed start is one line.
             EngineLog.MessageLogged += EchoFaults;
             server.ReceiveDatagrams();
-            Serve(world, new Script(new Commands(server), server, reports));
+            Serve(world, new Script(new Commands(server, served), server, reports));
             return 0;
         }
         catch (IOException error)
