@@ -49,7 +49,7 @@ public sealed class ConsoleLinkTests
     }
 
     [Theory]
-    [InlineData("[]", null, "The library has no content/playlists.json: every headset will fail to synchronise")]
+    [InlineData("[]", null, "The library has no content/playlists.json, so every headset will fail")]
     [InlineData("[{", "[]", "content/content.json does not read (")]
     [InlineData("{}", "[]", "content/content.json does not read (")]
     [InlineData(PICTURES, "[{ ]", "content/playlists.json does not read (")]

@@ -45,7 +45,7 @@ internal static class Greeting
     /// <param name="content">The folder that holds the two documents and the files.</param>
     private static List<string> Problems(string content)
     {
-        const string FAILS = "every headset will fail to synchronise: mend it, then type 'urls'";
+        const string FAILS = "so every headset will fail to synchronise. Mend it, then type 'urls'";
         List<string> problems = [];
         var items = Read<List<ContentItem>>(Path.Combine(content, Cache.CONTENT_CACHE_FILE), problems, FAILS);
         var playlists = Read<List<Playlist>>(Path.Combine(content, Cache.PLAYLISTS_CACHE_FILE), problems, FAILS);
@@ -82,7 +82,7 @@ internal static class Greeting
         var name = $"content/{Path.GetFileName(path)}";
         if (!File.Exists(path))
         {
-            problems.Add($"The library has no {name}: {consequence}.");
+            problems.Add($"The library has no {name}, {consequence}.");
             return null;
         }
 
@@ -92,7 +92,7 @@ internal static class Greeting
         }
         catch (Exception error) when (error is JsonException or IOException or UnauthorizedAccessException)
         {
-            problems.Add($"{name} does not read ({error.Message}): {consequence}.");
+            problems.Add($"{name} does not read ({error.Message}), {consequence}.");
             return null;
         }
     }
