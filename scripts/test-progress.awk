@@ -3,27 +3,21 @@
 #   awk -v suite=NAME -v failures=FILE -f scripts/test-progress.awk
 
 # The text of a string value, after `key` in this line: "\"Name\":\"" or "\"Messages\":[\"".
-function text(key, start, rest, out, i, c, next_char) {
+function text(key, start, rest, out, at, escaped) {
   start = index($0, key)
   if (!start)
     return ""
   rest = substr($0, start + length(key))
   out = ""
-  for (i = 1; i <= length(rest); i++) {
-    c = substr(rest, i, 1)
-    if (c == "\"")
-      break
-    if (c == "\\") {
-      next_char = substr(rest, ++i, 1)
-      if (next_char == "n") c = "\n"
-      else if (next_char == "t") c = "\t"
-      else if (next_char == "r") c = ""
-      else if (next_char == "u") c = "\\u"
-      else c = next_char
-    }
-    out = out c
+  while ((at = match(rest, /["\\]/)) > 0) {
+    out = out substr(rest, 1, at - 1)
+    if (substr(rest, at, 1) == "\"")
+      return out
+    escaped = substr(rest, at + 1, 1)
+    out = out (escaped == "n" ? "\n" : escaped == "t" ? "\t" : escaped == "r" ? "" : escaped == "u" ? "\\u" : escaped)
+    rest = substr(rest, at + 2)
   }
-  return out
+  return out rest
 }
 
 function string(name) { return text("\"" name "\":\"") }
