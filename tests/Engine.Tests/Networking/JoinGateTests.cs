@@ -43,6 +43,39 @@ public sealed class JoinGateTests
         }
     }
 
+    // A pong that another host forges counts only if it hits one of these: one sequence in the library's range each.
+    [Fact]
+    public void APongCountsAsLifeOnlyForOneOfTheLatestEightPings()
+    {
+        var gate = new JoinGate(silenceLimitMs: 0);
+        var peer = new IPEndPoint(IPAddress.Loopback, PORT);
+        gate.Watch(peer);
+        for (var sequence = 0; sequence < PINGS_SENT; sequence++)
+        {
+            var (ping, offset, length) = (Packet(PING, sequence), 0, SEQUENCED_LENGTH);
+            gate.ProcessOutBoundPacket(ref peer, ref ping, ref offset, ref length);
+        }
+
+        Assert.Equal(
+            Enumerable.Range(PINGS_SENT - 8, 8),
+            Enumerable.Range(0, PINGS_SENT + 1).Where(sequence => TakesAsLife(gate, peer, Packet(PONG, sequence))));
+    }
+
+    private const int PINGS_SENT = 12;
+    private const byte PING = 4;
+    private const byte PONG = 5;
+    private const int SEQUENCED_LENGTH = 3;
+
+    private static byte[] Packet(byte kind, int sequence) => [kind, (byte)sequence, (byte)(sequence >> 8)];
+
+    // Past the silence limit, the gate drops all of a peer's packets that are not its own signs of life.
+    private static bool TakesAsLife(JoinGate gate, IPEndPoint peer, byte[] packet)
+    {
+        var length = packet.Length;
+        gate.ProcessInboundPacket(ref peer, ref packet, ref length);
+        return length > 0;
+    }
+
     private sealed class LateFiling(ILiteNetEventListener listener, JoinGate gate) : LiteNetManager(listener, gate)
     {
         protected override LiteNetPeer CreateOutgoingPeer(

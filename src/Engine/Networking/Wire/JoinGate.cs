@@ -17,7 +17,7 @@ namespace VrViewer.Engine;
 /// that has given no such sign lately is taken at its word when it says that it does not know us; one that has given
 /// none for the silence limit is kept alive by nothing else that comes from its address, so that the library's own
 /// watch ends it.
-/// /// </para>
+/// </para>
 /// </summary>
 /// <param name="silenceLimitMs">How long the transport lets a peer be silent.</param>
 public sealed class JoinGate(int silenceLimitMs) : PacketLayerBase(extraPacketSizeForLayer: 0)
