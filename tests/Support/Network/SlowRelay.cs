@@ -68,15 +68,17 @@ public sealed class SlowRelay : IDisposable
     {
         _isClosed = true;
         _announcer.Dispose();
-        _front.Dispose();
+        Thread[] threads;
         lock (_lock)
         {
+            _front.Dispose();
             foreach (var back in _backs.Values)
                 back.Dispose();
             Monitor.PulseAll(_lock);
+            threads = [.. _threads];
         }
 
-        foreach (var thread in _threads)
+        foreach (var thread in threads)
             thread.Join();
     }
 
@@ -87,11 +89,14 @@ public sealed class SlowRelay : IDisposable
         thread.Start();
     }
 
-    // A socket for each headset, so that the console tells them apart.
-    private Socket BackFor(IPEndPoint headset)
+    // A socket for each headset, so that the console tells them apart. None once the relay is closed.
+    private Socket? BackFor(IPEndPoint headset)
     {
         lock (_lock)
         {
+            if (_isClosed)
+                return null;
+
             if (_backs.TryGetValue(headset, out var back))
                 return back;
 
@@ -103,7 +108,7 @@ public sealed class SlowRelay : IDisposable
         }
     }
 
-    private void Relay(Socket from, Leg leg, Func<IPEndPoint, (Socket From, IPEndPoint To)> route)
+    private void Relay(Socket from, Leg leg, Func<IPEndPoint, (Socket? From, IPEndPoint To)> route)
     {
         var buffer = new byte[MAX_DATAGRAM];
         EndPoint sender = new IPEndPoint(IPAddress.Any, 0);
@@ -122,6 +127,9 @@ public sealed class SlowRelay : IDisposable
             var (through, to) = route((IPEndPoint)sender);
             lock (_lock)
             {
+                if (through is null)
+                    continue;
+
                 if (_random.NextDouble() < leg.Loss)
                 {
                     _lost++;
