@@ -197,14 +197,14 @@ public sealed class ButtonTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true, new[] { "CLICK" })]
-    [InlineData(false, new string[0])]
-    public void AButtonMovedUnderAStillRayIsPressedUnlessItOpenedAfterTheRayCameToRest(bool isShownBefore, string[] heard)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AButtonThatComesUnderAStillRayWaitsForTheRayToMove(bool isShownBefore)
     {
         var progress = _stage.Show(Box(1, 1, new Image())).Get<Image>();
         _stage.Add(new AimButtonHandler { imageProgress = progress });
-        var button = Target(new AlphaGroup(), new UiButton { buttonId = "GO" });
-        button.RectTransform.AnchoredPosition = new Vector2(500, 0);
+        var button = Box(400, 400, new Image { IsRaycastTarget = true }, new AlphaGroup(), new UiButton { buttonId = "GO" });
+        button.RectTransform.AnchoredPosition = new Vector2(600, 0);
         if (isShownBefore)
             _stage.Show(button);
 
@@ -214,8 +214,12 @@ public sealed class ButtonTests : IDisposable
             _stage.Show(button);
         button.RectTransform.AnchoredPosition = Vector2.Zero;
         _stage.StepFor(2.5);
+        Assert.Empty(_heard);
 
-        Assert.Equal(heard, _heard);
+        var aim = _stage.Host.Input.Aim!.Value;
+        _stage.Host.Input.Aim = new Ray(aim.Origin, Rotations.Euler(0, 3, 0).Rotate(aim.Direction));
+        _stage.StepFor(2.1);
+        Assert.Equal(["CLICK"], _heard);
     }
 
     private UiButton Add(UiButton button) => _stage.Show(Target(new AlphaGroup(), button)).Get<UiButton>();

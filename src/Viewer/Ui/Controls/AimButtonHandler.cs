@@ -1,14 +1,21 @@
 namespace VrViewer.Ui;
 
 /// <summary>
-/// Clicks a button once the ray has rested on it for a while, however the ray came onto it: by a turn of the head, in
-/// one step or many, or by the interface easing after the head. Only a button that opens under a still ray waits until
-/// the wearer turns towards it.
+/// Clicks a button once the ray has rested on it for a while, when the ray itself came onto it: by a turn of the head
+/// onto the still interface, or by a turn back to where the ray last rested on the interface, which then eases after
+/// the head and brings the button under it. A button that opens under a resting ray, or that the interface carries
+/// under it after a turn away, waits until the wearer turns towards it.
 /// </summary>
 public sealed class AimButtonHandler : Component
 {
     // A held head drifts by less; a turn on purpose goes further.
     private const float TURN_DEGREES = 1.5f;
+
+    // A ray that comes back within this of where it rested on the interface has turned back to it.
+    private const float BACK_DEGREES = 10;
+
+    // A ray that crosses the interface on its way elsewhere does not stay this long.
+    private const double SETTLE_SECONDS = 0.25;
 
     public required Image imageProgress;
 
@@ -18,11 +25,18 @@ public sealed class AimButtonHandler : Component
     private Tween? _tweenProgress;
     private XrRay? _ray;
 
-    // Where the ray has rested, within a turn, and since which frame.
+    // Where the ray has rested, within a turn, since which frame and time, and whether on the interface as it stood.
     private Vector3? _restAim;
     private long _restingSince;
+    private double _restStart;
+    private bool _isRestOnInterface;
 
-    // The button that opened under the resting ray.
+    // Where the ray last settled on the interface, and whether it has since turned away from there, or back.
+    private Vector3? _home;
+    private bool _isAway;
+    private bool _isBack;
+
+    // The button under the ray that waits for the ray to move.
     private UiButton? _arrived;
 
     protected override void OnEnable() => imageProgress.FillAmount = 0;
@@ -37,9 +51,15 @@ public sealed class AimButtonHandler : Component
     protected override void OnFrame()
     {
         Rest();
-        if (_arrived is not null && _restingSince == Time.FrameCount)
+        if (_ray?.Hovered is not { } hovered || IsCarried(hovered))
+            return;
+
+        if (_isRestOnInterface && Time.Now - _restStart >= SETTLE_SECONDS)
+            (_home, _isAway, _isBack) = (_restAim, false, false);
+
+        // The ray moved while on the button as it stood.
+        if (_arrived is { } button && _restingSince == Time.FrameCount)
         {
-            var button = _arrived;
             _arrived = null;
             Dwell(button);
         }
@@ -56,26 +76,44 @@ public sealed class AimButtonHandler : Component
     private void Rest()
     {
         var aim = World.Current.Host.Input.Aim?.Direction;
-        if (aim is null || _restAim is not { } rest || Vectors.Angle(rest, aim.Value) > TURN_DEGREES)
-            (_restAim, _restingSince) = (aim, Time.FrameCount);
+        if (aim is not null && _restAim is { } rest && Vectors.Angle(rest, aim.Value) <= TURN_DEGREES)
+            return;
+
+        (_restAim, _restingSince, _restStart) = (aim, Time.FrameCount, Time.Now);
+        _isRestOnInterface = _ray?.Hovered is { } hovered && !IsCarried(hovered);
+        if (aim is null || _home is not { } home)
+            return;
+        if (Vectors.Angle(home, aim.Value) > BACK_DEGREES)
+            (_isAway, _isBack) = (true, false);
+        else if (_isAway)
+            (_isAway, _isBack) = (false, true);
     }
+
+    // An interface that eased after the head in the last frame may have brought the object under a resting ray.
+    private static bool IsCarried(SceneObject hovered) =>
+        hovered.FindInParents<VrUiFollower>() is { } follower && follower.MovedInFrame >= Time.FrameCount - 1;
 
     private void OnHoverEntered(SceneObject hovered)
     {
+        Rest();
+        // What opens under the resting ray is where the wearer looks, though it waits for the ray to move.
+        var isOpened = hovered.Find<Graphic>() is { } graphic && graphic.TakesHitsSince > _restingSince;
+        _isRestOnInterface |= isOpened;
         if (hovered.FindInParents<UiButton>() is not { } button)
             return;
 
-        Rest();
-        if (hovered.Find<Graphic>() is { } graphic && graphic.TakesHitsSince > _restingSince)
-            _arrived = button;
-        else
+        var isAimed = _restingSince == Time.FrameCount && !IsCarried(hovered);
+        if (!isOpened && (isAimed || _isBack))
             Dwell(button);
+        else
+            _arrived = button;
     }
 
     private void Dwell(UiButton button) =>
         _tweenProgress = imageProgress.TweenFill(1, pressTime).OnComplete(() =>
         {
             imageProgress.FillAmount = 0;
+            _isBack = false;
             button.Click();
         });
 

@@ -25,6 +25,9 @@ public sealed class VrUiFollower : Component
     private Quaternion _destRot;
     private float _t = 1;
 
+    /// <summary>The last frame in which the interface moved after the head, or snapped to it.</summary>
+    internal long MovedInFrame { get; private set; } = -1;
+
     /// <summary>Snaps to the camera, facing where it faces.</summary>
     public void Follow()
     {
@@ -32,7 +35,7 @@ public sealed class VrUiFollower : Component
             return;
 
         AimAt(camera);
-        (Transform.Position, Transform.Rotation, _t) = (_destPos, _destRot, 1);
+        (Transform.Position, Transform.Rotation, _t, MovedInFrame) = (_destPos, _destRot, 1, Time.FrameCount);
     }
 
     protected override void OnEnable()
@@ -61,6 +64,7 @@ public sealed class VrUiFollower : Component
         var blend = Math.Clamp(lerpCurve(_t), 0, 1);
         Transform.Position = Vector3.Lerp(_startPos, _destPos, blend);
         Transform.Rotation = Quaternion.Slerp(_startRot, _destRot, blend);
+        MovedInFrame = Time.FrameCount;
     }
 
     // Looking straight up or down gives no heading, so the interface keeps the one it has.

@@ -45,6 +45,7 @@ public sealed class GazeOnlyTests() : DialogRig(gaze: true)
         var loaded = headset.Record(Events.Session.LoadPlaylist);
         var started = headset.Record(Events.Client.ContentPlay);
         headset.SetSelfPaced();
+        LookAtThePicker();
         var card = TurnAwayAndBack();
         Assert.Same(card.userValue, Assert.Single(loaded));
 
@@ -55,6 +56,33 @@ public sealed class GazeOnlyTests() : DialogRig(gaze: true)
 
         var row = TurnAwayAndBack();
         Assert.Equal(((PlaylistContentItem)row.userValue!).id, Assert.Single(started).Item2);
+    }
+
+    [Theory]
+    [InlineData(60, 0.5, Stage.FRAME_SECONDS)]
+    [InlineData(-60, 0.5, Stage.FRAME_SECONDS)]
+    [InlineData(45, 0.5, 0.07)]
+    [InlineData(-45, 0.5, 0.07)]
+    [InlineData(60, 1, 0.07)]
+    [InlineData(-45, 2, Stage.FRAME_SECONDS)]
+    public void AGazeThatTurnsAwayPressesNothingTillItTurnsBack(float degrees, double seconds, double frameSeconds)
+    {
+        var loaded = headset.Record(Events.Session.LoadPlaylist);
+        headset.SetSelfPaced();
+        LookAtThePicker();
+        var ahead = headset.Host.Xr.HeadPose.Rotation.Rotate(Axes.Forward);
+
+        Turn(Rotations.Euler(0, degrees, 0).Rotate(ahead), seconds, frameSeconds);
+        headset.Step((int)(8 / frameSeconds), frameSeconds);
+        Assert.NotNull(headset.Find<XrRay>().Hovered?.FindInParents<UiButton>());
+        Assert.Empty(loaded);
+
+        Turn(ahead, seconds, frameSeconds);
+        headset.Step((int)(1 / frameSeconds), frameSeconds);
+        var card = headset.Find<XrRay>().Hovered?.FindInParents<UiButton>()
+            ?? throw new InvalidOperationException("No button lies under the gaze.");
+        headset.Step((int)(headset.Find<AimButtonHandler>().pressTime / frameSeconds), frameSeconds);
+        Assert.Same(card.userValue, Assert.Single(loaded));
     }
 
     [Fact]
@@ -101,6 +129,26 @@ public sealed class GazeOnlyTests() : DialogRig(gaze: true)
             ?? throw new InvalidOperationException("No button lies under the gaze.");
         headset.StepFor(headset.Find<AimButtonHandler>().pressTime);
         return button;
+    }
+
+    private void LookAtThePicker()
+    {
+        Look(Axes.Forward);
+        headset.StepUntil("The picker lies under the gaze.", () => headset.Find<XrRay>().Hovered is not null);
+        headset.Settle();
+    }
+
+    /// <summary>Turns the head evenly, frame by frame, from where it looks to the direction.</summary>
+    private void Turn(Vector3 direction, double seconds, double frameSeconds)
+    {
+        var from = headset.Host.Xr.HeadPose.Rotation;
+        var to = Rotations.Look(direction);
+        var frames = (int)Math.Ceiling(seconds / frameSeconds);
+        for (var frame = 1; frame <= frames; frame++)
+        {
+            Look(Quaternion.Slerp(from, to, (float)frame / frames).Rotate(Axes.Forward));
+            headset.Step(1, frameSeconds);
+        }
     }
 
     private void LookAt(UiButton button) => Look(button.Transform.Position - headset.Host.Xr.HeadPose.Position);
