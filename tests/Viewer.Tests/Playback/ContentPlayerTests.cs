@@ -361,6 +361,39 @@ public sealed class ContentPlayerTests : IDisposable
     }
 
     [Fact]
+    public void TwoPicturesWhoseNamesEndAlikeEachGetABoxNamingItsFolderAndARepeatGetsNone()
+    {
+        var name = new string('к', 120) + ".png";
+        var (a, b) = (Broken("a/" + name), Broken("b/" + name));
+        var box = _headset.Find<Message>();
+        foreach (var (item, failures) in (ReadOnlySpan<(ContentItem, int)>)[(a, 1), (b, 2), (a, 3)])
+        {
+            Load(_library.Entry(item));
+            _headset.StepUntil("the failure", () => _headset.Log.Lines.Count(line => line.Contains("cannot be shown")) == failures);
+        }
+
+        List<string> read = [];
+        for (var boxes = 0; box.canvas.isShowed && boxes < 5; boxes++)
+        {
+            read.Add(_headset.VisibleTexts().Single(text => text.StartsWith("Ошибка загрузки", StringComparison.Ordinal)));
+            _headset.Click(box.buttonNo);
+            _headset.Step();
+        }
+
+        Assert.Collection(
+            read,
+            text => Assert.Contains("/a/…ккк", text, StringComparison.Ordinal),
+            text => Assert.Contains("/b/…ккк", text, StringComparison.Ordinal));
+
+        ContentItem Broken(string uri)
+        {
+            var picture = _library.Picture(Flat, write: path => File.WriteAllBytes(path, "not a picture"u8.ToArray()));
+            Move(picture.image!.file, $"{picture.dir}/{uri}");
+            return picture;
+        }
+    }
+
+    [Fact]
     public void AnEntryWhoseItemIsNotInTheCatalogueSaysSo()
     {
         Load(new PlaylistContentItem { id = 5, playlistId = _library.Playlist.id, visualId = 404 });

@@ -60,6 +60,27 @@ public sealed class MessageTests
     }
 
     [Fact]
+    public void FailuresThatReadAlikeAreToldApartByWhatFailed()
+    {
+        using var headset = new Headset();
+        var box = headset.Find<Message>();
+        foreach (var failure in (string[])["a/снимок", "b/снимок", "a/снимок", "b/снимок"])
+            Message.Info("«…снимок»", failure);
+        headset.Step();
+        Message.Info("«…снимок»", "a/снимок");
+
+        var boxes = 0;
+        for (; box.canvas.isShowed && boxes < 5; boxes++)
+        {
+            Assert.Equal("«…снимок»", headset.VisibleTexts()[^2]);
+            headset.Click(box.buttonNo);
+            headset.Step();
+        }
+
+        Assert.Equal(2, boxes);
+    }
+
+    [Fact]
     public void AServersErrorPageScrollsAndTheCloseButtonStaysInView()
     {
         using var headset = new Headset();

@@ -123,11 +123,18 @@ public sealed partial class ContentPlayer
             Log.Error($"[ContentPlayer] {what} of item [{item.id}] cannot be played [{data.Error}]");
         }
 
-        Message.Info(isVideo
-            ? "Ошибка воспроизведения видео!\n\n"
-                + PlaybackFailure.Explain(item.video?.playFile, item.video?.meta, "Файл не удалось открыть как видео.")
-            : "Ошибка воспроизведения звука!\n\n"
-                + PlaybackFailure.Explain(item.audio?.playFile, item.audio?.meta, "Файл не удалось открыть как звук."));
+        if (isVideo)
+        {
+            PlaybackFailure.Tell(
+                "Ошибка воспроизведения видео!\n\n", item.video?.playFile, item.video?.meta,
+                "Файл не удалось открыть как видео.");
+        }
+        else
+        {
+            PlaybackFailure.Tell(
+                "Ошибка воспроизведения звука!\n\n", item.audio?.playFile, item.audio?.meta,
+                "Файл не удалось открыть как звук.");
+        }
 
         // A player says so once for each file that it cannot open.
         if (isVideo)

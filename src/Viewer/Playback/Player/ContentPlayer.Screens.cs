@@ -1,4 +1,3 @@
-using VrViewer.Ui;
 
 namespace VrViewer.Playback;
 
@@ -84,8 +83,8 @@ public sealed partial class ContentPlayer
                 Log.Error($"[ContentPlayer] Picture of item [{item.id}] cannot be shown [{error}]");
             if (role == PictureRole.Visual)
             {
-                Message.Info("Ошибка загрузки изображения!\n\n"
-                    + PlaybackFailure.Explain(file, meta, "Файл не удалось прочесть как изображение."));
+                PlaybackFailure.Tell(
+                    "Ошибка загрузки изображения!\n\n", file, meta, "Файл не удалось прочесть как изображение.");
             }
         }
 

@@ -1,8 +1,8 @@
 namespace VrViewer.Ui;
 
 /// <summary>
-/// The message box. Texts wait their turn, each until the one before it is closed, and a text that is already waiting
-/// or on show is not queued again. Main thread only.
+/// The message box. Texts wait their turn, each until the one before it is closed, and a failure that is already
+/// waiting or on show is not queued again. Main thread only.
 /// </summary>
 public sealed class Message : SmartBehaviour
 {
@@ -14,24 +14,28 @@ public sealed class Message : SmartBehaviour
     private static Message? _instance;
     private static Action<bool>? _onAnswer;
 
-    // The information text last opened, or null when a question took its place.
+    // The failure of the information box last opened, or null when a question took its place.
     private static string? _shown;
 
-    private static Queue<string> events { get; } = new();
+    private static Queue<(string Text, string Failure)> events { get; } = new();
 
-    // The texts in the queue, looked up as each new one comes, however many wait.
+    // The failures in the queue, looked up as each new one comes, however many wait.
     private static readonly HashSet<string> _waiting = [];
 
     private static Message Instance =>
         _instance ?? throw new InvalidOperationException("The scene has no message box.");
 
     /// <summary>Queues a text. It may come before the box exists.</summary>
-    public static void Info(string text)
+    public static void Info(string text) => Info(text, failure: text);
+
+    /// <summary>Queues a text that tells of a failure in fewer words than it takes to tell it from others.</summary>
+    /// <param name="failure">What failed, in full: two failures whose texts read alike are still two.</param>
+    public static void Info(string text, string failure)
     {
         // The same failure comes again at every catalogue read: the wearer closes it once.
-        if ((text == _shown && _instance is { canvas.isShowed: true }) || !_waiting.Add(text))
+        if ((failure == _shown && _instance is { canvas.isShowed: true }) || !_waiting.Add(failure))
             return;
-        events.Enqueue(text);
+        events.Enqueue((text, failure));
     }
 
     /// <summary>Asks at once, in place of whatever the box shows.</summary>
@@ -53,8 +57,9 @@ public sealed class Message : SmartBehaviour
     {
         while (!canvas.isShowed && events.TryDequeue(out var next))
         {
-            _waiting.Remove(next);
-            Open(next, textYes: null, onAnswer: null);
+            _waiting.Remove(next.Failure);
+            Open(next.Text, textYes: null, onAnswer: null);
+            _shown = next.Failure;
         }
     }
 
@@ -64,7 +69,7 @@ public sealed class Message : SmartBehaviour
         if (textYes is not null)
             buttonYes.SceneObject.FindInChildren<Label>().First().Text = textYes;
         _onAnswer = onAnswer;
-        _shown = textYes is null ? message : null;
+        _shown = null;
         text.Text = message;
         text.SceneObject.FindInParents<ScrollView>()?.VerticalNormalizedPosition = 1;
         canvas.Show();

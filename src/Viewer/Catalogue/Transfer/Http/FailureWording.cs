@@ -14,6 +14,9 @@ internal static partial class FailureWording
     // A catalogue's names can be any length and hold anything.
     private const int MAX_NAME_CHARS = 100;
 
+    // A file's folder, when it is no longer than this, is kept in front of a shortened name.
+    private const int MAX_FOLDER_CHARS = 40;
+
     /// <param name="file">The file that the transfer was of, if any, as the catalogue names it.</param>
     public static string ForWearer(string error, string? file) =>
         string.IsNullOrEmpty(file) ? ForWearer(error) : $"{Quoted(file)}\n\n{ForWearer(error)}";
@@ -42,7 +45,8 @@ internal static partial class FailureWording
 
     /// <summary>
     /// A name from outside as every message puts it: in quotes, on one line, and with its end kept when it is too
-    /// long, since that is where a file's name tells most.
+    /// long, since that is where a file's name tells most, after its folder when that is short, since that is what
+    /// tells two files of one name apart.
     /// </summary>
     public static string Quoted(string name)
     {
@@ -50,9 +54,12 @@ internal static partial class FailureWording
         if (shown.Length <= MAX_NAME_CHARS)
             return $"«{shown}»";
 
+        var folder = shown.LastIndexOf('/') + 1;
+        var head = folder <= MAX_FOLDER_CHARS ? shown[..folder] : "";
+
         // A character of two halves is kept whole or not at all.
-        var start = shown.Length - (MAX_NAME_CHARS - 1);
-        return $"«…{shown[(char.IsLowSurrogate(shown[start]) ? start + 1 : start)..]}»";
+        var start = shown.Length - (MAX_NAME_CHARS - 1 - head.Length);
+        return $"«{head}…{shown[(char.IsLowSurrogate(shown[start]) ? start + 1 : start)..]}»";
     }
 
     /// <summary>A download names the status alone; an upload gives "HTTP 404: Not Found".</summary>
