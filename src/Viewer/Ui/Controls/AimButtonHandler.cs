@@ -2,20 +2,21 @@ namespace VrViewer.Ui;
 
 /// <summary>
 /// Clicks a button once the ray has rested on it for a while, when the ray itself came onto it: by a turn of the head
-/// onto the still interface, or by a turn back to where the ray last rested on the interface, which then eases after
-/// the head and brings the button under it. A button that opens under a resting ray, or that the interface carries
-/// under it after a turn away, waits until the wearer turns towards it.
+/// onto the interface as it stood, or by a turn back to where the ray last settled on the interface, which then eases
+/// after the head and brings the button under it. A button that opens under a resting ray, that the interface carries
+/// under it, or that the ray comes onto while turning away with the interface after it, waits until the wearer turns
+/// towards it.
 /// </summary>
 public sealed class AimButtonHandler : Component
 {
     // A held head drifts by less; a turn on purpose goes further.
     private const float TURN_DEGREES = 1.5f;
 
-    // A ray that comes back within this of where it rested on the interface has turned back to it.
+    // A ray that comes back within this of where it settled on the interface has turned back to it.
     private const float BACK_DEGREES = 10;
 
-    // A ray that crosses the interface on its way elsewhere does not stay this long.
-    private const double SETTLE_SECONDS = 0.25;
+    // A ray that rests this long, with the interface still, has settled; one that is turning rests less.
+    private const double SETTLE_SECONDS = 0.5;
 
     public required Image imageProgress;
 
@@ -25,11 +26,16 @@ public sealed class AimButtonHandler : Component
     private Tween? _tweenProgress;
     private XrRay? _ray;
 
-    // Where the ray has rested, within a turn, since which frame and time, and whether on the interface as it stood.
+    // Where the ray has rested, within a turn, since which frame, and whether on the interface as it stood, and not
+    // after a turn that the interface followed.
     private Vector3? _restAim;
     private long _restingSince;
-    private double _restStart;
     private bool _isRestOnInterface;
+
+    // Since when the ray has rested with the interface still, and whether the interface eased after the head since
+    // the ray last settled.
+    private double _stillSince;
+    private bool _isCarriedSinceSettled;
 
     // Where the ray last settled on the interface, and whether it has since turned away from there, or back.
     private Vector3? _home;
@@ -51,14 +57,17 @@ public sealed class AimButtonHandler : Component
     protected override void OnFrame()
     {
         Rest();
-        if (_ray?.Hovered is not { } hovered || IsCarried(hovered))
-            return;
-
-        if (_isRestOnInterface && Time.Now - _restStart >= SETTLE_SECONDS)
-            (_home, _isAway, _isBack) = (_restAim, false, false);
+        if (World.Current.Running<VrUiFollower>().Any(follower => follower.EasedInFrame >= Time.FrameCount - 1))
+            (_stillSince, _isCarriedSinceSettled) = (Time.Now, true);
+        else if (Time.Now - _stillSince >= SETTLE_SECONDS)
+        {
+            _isCarriedSinceSettled = false;
+            if (_isRestOnInterface && _ray?.Hovered is not null)
+                (_home, _isAway, _isBack) = (_restAim, false, false);
+        }
 
         // The ray moved while on the button as it stood.
-        if (_arrived is { } button && _restingSince == Time.FrameCount)
+        if (_arrived is { } button && IsAimed(button.SceneObject))
         {
             _arrived = null;
             Dwell(button);
@@ -79,8 +88,8 @@ public sealed class AimButtonHandler : Component
         if (aim is not null && _restAim is { } rest && Vectors.Angle(rest, aim.Value) <= TURN_DEGREES)
             return;
 
-        (_restAim, _restingSince, _restStart) = (aim, Time.FrameCount, Time.Now);
-        _isRestOnInterface = _ray?.Hovered is { } hovered && !IsCarried(hovered);
+        (_restAim, _restingSince, _stillSince) = (aim, Time.FrameCount, Time.Now);
+        _isRestOnInterface = _ray?.Hovered is { } hovered && !IsCarried(hovered) && !_isCarriedSinceSettled;
         if (aim is null || _home is not { } home)
             return;
         if (Vectors.Angle(home, aim.Value) > BACK_DEGREES)
@@ -89,9 +98,15 @@ public sealed class AimButtonHandler : Component
             (_isAway, _isBack) = (false, true);
     }
 
-    // An interface that eased after the head in the last frame may have brought the object under a resting ray.
+    // An interface that eased after the head in the last frame may have brought an object under a resting ray.
+    private static bool IsMoving(VrUiFollower follower) => follower.MovedInFrame >= Time.FrameCount - 1;
+
     private static bool IsCarried(SceneObject hovered) =>
-        hovered.FindInParents<VrUiFollower>() is { } follower && follower.MovedInFrame >= Time.FrameCount - 1;
+        hovered.FindInParents<VrUiFollower>() is { } follower && IsMoving(follower);
+
+    // The ray moved in this frame onto what stood still, and not on a turn that the interface followed.
+    private bool IsAimed(SceneObject hovered) =>
+        _restingSince == Time.FrameCount && !IsCarried(hovered) && !_isCarriedSinceSettled;
 
     private void OnHoverEntered(SceneObject hovered)
     {
@@ -102,8 +117,7 @@ public sealed class AimButtonHandler : Component
         if (hovered.FindInParents<UiButton>() is not { } button)
             return;
 
-        var isAimed = _restingSince == Time.FrameCount && !IsCarried(hovered);
-        if (!isOpened && (isAimed || _isBack))
+        if (!isOpened && (IsAimed(hovered) || _isBack))
             Dwell(button);
         else
             _arrived = button;

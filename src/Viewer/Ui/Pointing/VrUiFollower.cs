@@ -28,6 +28,9 @@ public sealed class VrUiFollower : Component
     /// <summary>The last frame in which the interface moved after the head, or snapped to it.</summary>
     internal long MovedInFrame { get; private set; } = -1;
 
+    /// <summary>The last frame in which the interface eased after the head.</summary>
+    internal long EasedInFrame { get; private set; } = -1;
+
     /// <summary>Snaps to the camera, facing where it faces.</summary>
     public void Follow()
     {
@@ -64,7 +67,7 @@ public sealed class VrUiFollower : Component
         var blend = Math.Clamp(lerpCurve(_t), 0, 1);
         Transform.Position = Vector3.Lerp(_startPos, _destPos, blend);
         Transform.Rotation = Quaternion.Slerp(_startRot, _destRot, blend);
-        MovedInFrame = Time.FrameCount;
+        (MovedInFrame, EasedInFrame) = (Time.FrameCount, Time.FrameCount);
     }
 
     // Looking straight up or down gives no heading, so the interface keeps the one it has.

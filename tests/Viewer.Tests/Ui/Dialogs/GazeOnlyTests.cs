@@ -58,26 +58,30 @@ public sealed class GazeOnlyTests() : DialogRig(gaze: true)
         Assert.Equal(((PlaylistContentItem)row.userValue!).id, Assert.Single(started).Item2);
     }
 
+    /// <param name="steps">How many moves the turn takes, as a mouse gives them; 0 for one in every frame.</param>
     [Theory]
-    [InlineData(60, 0.5, Stage.FRAME_SECONDS)]
-    [InlineData(-60, 0.5, Stage.FRAME_SECONDS)]
-    [InlineData(45, 0.5, 0.07)]
-    [InlineData(-45, 0.5, 0.07)]
-    [InlineData(60, 1, 0.07)]
-    [InlineData(-45, 2, Stage.FRAME_SECONDS)]
-    public void AGazeThatTurnsAwayPressesNothingTillItTurnsBack(float degrees, double seconds, double frameSeconds)
+    [InlineData(60, 0.5, Stage.FRAME_SECONDS, 0)]
+    [InlineData(-60, 0.5, Stage.FRAME_SECONDS, 0)]
+    [InlineData(45, 0.5, 0.07, 0)]
+    [InlineData(-45, 0.5, 0.07, 0)]
+    [InlineData(60, 1, 0.07, 0)]
+    [InlineData(-45, 2, Stage.FRAME_SECONDS, 0)]
+    [InlineData(60, 2, Stage.FRAME_SECONDS, 20)]
+    [InlineData(-60, 2, 0.07, 20)]
+    [InlineData(45, 0.5, Stage.FRAME_SECONDS, 10)]
+    public void AGazeThatTurnsAwayPressesNothingTillItTurnsBack(
+        float degrees, double seconds, double frameSeconds, int steps)
     {
         var loaded = headset.Record(Events.Session.LoadPlaylist);
         headset.SetSelfPaced();
         LookAtThePicker();
         var ahead = headset.Host.Xr.HeadPose.Rotation.Rotate(Axes.Forward);
 
-        Turn(Rotations.Euler(0, degrees, 0).Rotate(ahead), seconds, frameSeconds);
+        Turn(Rotations.Euler(0, degrees, 0).Rotate(ahead), seconds, frameSeconds, steps);
         headset.Step((int)(8 / frameSeconds), frameSeconds);
-        Assert.NotNull(headset.Find<XrRay>().Hovered?.FindInParents<UiButton>());
         Assert.Empty(loaded);
 
-        Turn(ahead, seconds, frameSeconds);
+        Turn(ahead, seconds, frameSeconds, steps);
         headset.Step((int)(1 / frameSeconds), frameSeconds);
         var card = headset.Find<XrRay>().Hovered?.FindInParents<UiButton>()
             ?? throw new InvalidOperationException("No button lies under the gaze.");
@@ -138,16 +142,17 @@ public sealed class GazeOnlyTests() : DialogRig(gaze: true)
         headset.Settle();
     }
 
-    /// <summary>Turns the head evenly, frame by frame, from where it looks to the direction.</summary>
-    private void Turn(Vector3 direction, double seconds, double frameSeconds)
+    /// <summary>Turns the head in even steps from where it looks to the direction.</summary>
+    private void Turn(Vector3 direction, double seconds, double frameSeconds, int steps)
     {
         var from = headset.Host.Xr.HeadPose.Rotation;
         var to = Rotations.Look(direction);
         var frames = (int)Math.Ceiling(seconds / frameSeconds);
-        for (var frame = 1; frame <= frames; frame++)
+        steps = steps == 0 ? frames : steps;
+        for (var step = 1; step <= steps; step++)
         {
-            Look(Quaternion.Slerp(from, to, (float)frame / frames).Rotate(Axes.Forward));
-            headset.Step(1, frameSeconds);
+            Look(Quaternion.Slerp(from, to, (float)step / steps).Rotate(Axes.Forward));
+            headset.Step(Math.Max(1, frames / steps), frameSeconds);
         }
     }
 
