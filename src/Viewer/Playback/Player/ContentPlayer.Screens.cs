@@ -1,4 +1,3 @@
-
 namespace VrViewer.Playback;
 
 // The two screens, and the pictures on them.

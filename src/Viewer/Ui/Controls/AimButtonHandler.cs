@@ -57,7 +57,7 @@ public sealed class AimButtonHandler : Component
     protected override void OnFrame()
     {
         Rest();
-        if (World.Current.Running<VrUiFollower>().Any(follower => follower.EasedInFrame >= Time.FrameCount - 1))
+        if (IsAnyEasing())
             (_stillSince, _isCarriedSinceSettled) = (Time.Now, true);
         else if (Time.Now - _stillSince >= SETTLE_SECONDS)
         {
@@ -98,8 +98,21 @@ public sealed class AimButtonHandler : Component
             (_isAway, _isBack) = (false, true);
     }
 
-    // An interface that eased after the head in the last frame may have brought an object under a resting ray.
+    // An interface that moved after the head, or snapped to it, in the last frame may have brought an object under a
+    // resting ray.
     private static bool IsMoving(VrUiFollower follower) => follower.MovedInFrame >= Time.FrameCount - 1;
+
+    private static bool IsAnyEasing()
+    {
+        var followers = World.Current.Running<VrUiFollower>();
+        for (var i = 0; i < followers.Count; i++)
+        {
+            if (followers[i].EasedInFrame >= Time.FrameCount - 1)
+                return true;
+        }
+
+        return false;
+    }
 
     private static bool IsCarried(SceneObject hovered) =>
         hovered.FindInParents<VrUiFollower>() is { } follower && IsMoving(follower);
