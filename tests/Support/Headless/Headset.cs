@@ -45,6 +45,19 @@ public sealed class Headset : Stage
         return recording;
     }
 
+    /// <summary>
+    /// Threads of the application may still log as it goes, and its log file lies in the folder about to be deleted.
+    /// </summary>
+    protected override void Stop()
+    {
+        base.Stop();
+        EngineLog.MessageLogged -= LogHandler.HandleLog;
+        _initialState.Restore();
+
+        // The writer looks for its file under a lock: this waits out a line already being written.
+        LogHandler.HandleLog("", "", LogType.Message);
+    }
+
     private static World Boot(IHost host)
     {
         _initialState.Restore();

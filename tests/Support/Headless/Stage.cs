@@ -81,9 +81,12 @@ public class Stage : IDisposable
         }
     }
 
+    /// <summary>Ends what runs in the world, before its folder is deleted.</summary>
+    protected virtual void Stop() => World.Dispose();
+
     public void Dispose()
     {
-        World.Dispose();
+        Stop();
         Log.Dispose();
         Folder.Dispose();
         GC.SuppressFinalize(this);

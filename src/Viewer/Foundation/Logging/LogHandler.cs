@@ -20,24 +20,26 @@ public static class LogHandler
     public static void Init()
     {
         var folder = Directory.CreateDirectory(Path.Combine(World.Current.Host.Device.DataPath, FOLDER));
-        _file = Path.Combine(folder.FullName, $"{PREFIX}_{DateTime.Now:yyyy-MM-dd_HH-mm-ss}.log");
+        lock (_lock)
+            _file = Path.Combine(folder.FullName, $"{PREFIX}_{DateTime.Now:yyyy-MM-dd_HH-mm-ss}.log");
         EngineLog.MessageLogged -= HandleLog;
         EngineLog.MessageLogged += HandleLog;
     }
 
     public static void HandleLog(string logString, string stackTrace, LogType type)
     {
-        if (_file is not { } file)
-            return;
-
         var record = $"[{DateTime.Now.ToString(TIME_PATTERN)}] {logString}\r\n";
         if (type == LogType.Exception)
             record += stackTrace + "\r\n\r\n";
 
         try
         {
+            // A line that is being written as the file changes ends in the file it began in; none goes there after.
             lock (_lock)
-                Append(file, Encoding.UTF8.GetBytes(record));
+            {
+                if (_file is { } file)
+                    Append(file, Encoding.UTF8.GetBytes(record));
+            }
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
