@@ -195,18 +195,17 @@ public sealed class ModelImportTests : IDisposable
     }
 
     [Theory]
-    [InlineData("png", true)]
-    [InlineData("jpg", true)]
-    [InlineData("tga", true)]
-    [InlineData("tiff", false)]
-    public void ALargePictureCostsOnlyItsDrawnSize(string format, bool isMeasured)
+    [InlineData("png")]
+    [InlineData("jpg")]
+    [InlineData("tga")]
+    [InlineData("tiff")]
+    public void ALargePictureCostsOnlyItsDrawnSize(string format)
     {
         var picture = Picture(format, "16384:4096");
         var model = TestModel.Zip(("a.gltf", Triangles([$"skin.{format}"])), ($"skin.{format}", picture));
 
-        // Whole, the picture would take 256 MiB. Its file is unpacked from the archive. The TIFF library allocates
-        // anew for each strip it reads, so all that it allocates is far more than it holds at once.
-        var texture = isMeasured ? Allocating(picture.Length, () => TextureOf(model))! : TextureOf(model)!;
+        // Whole, the picture would take 256 MiB. Its file is unpacked from the archive.
+        var texture = Allocating(picture.Length, () => TextureOf(model))!;
 
         Assert.Equal((2048, 512), (texture.Width, texture.Height));
         // A JPEG's colours come back only nearly.
@@ -244,7 +243,6 @@ public sealed class ModelImportTests : IDisposable
     [InlineData(Orientation.TOPRIGHT, false, true)]
     [InlineData(Orientation.BOTRIGHT, true, true)]
     [InlineData(Orientation.BOTLEFT, true, false)]
-    [InlineData(Orientation.LEFTBOT, true, false)]
     public void ATiffStandsAsItsOrientationSaysWhetherReadWholeOrStripByStrip(
         Orientation orientation, bool fromBottom, bool mirrored)
     {
@@ -264,6 +262,73 @@ public sealed class ModelImportTests : IDisposable
             Assert.Equal((drawnWidth, greys.Length), (texture.Width, texture.Height));
             Assert.Equal(expected, texture.Pixels.ToArray());
         }
+    }
+
+    [Theory]
+    [InlineData("rgb", 8, "TopLeft", false)]
+    [InlineData("rgba", 8, "TopRight", true)]
+    [InlineData("rgba", 16, "RightTop", false)]
+    [InlineData("rgba", 8, "LeftBottom", true)]
+    [InlineData("premultiplied rgba", 8, "BottomLeft", false)]
+    [InlineData("premultiplied rgba", 16, "RightBottom", true)]
+    [InlineData("grey", 8, "LeftTop", true)]
+    [InlineData("grey", 16, "BottomRight", false)]
+    [InlineData("grey alpha", 8, "TopLeft", false)]
+    [InlineData("grey alpha", 8, "LeftBottom", true)]
+    [InlineData("grey alpha", 8, "RightBottom", false)]
+    [InlineData("grey alpha", 16, "TopLeft", true)]
+    [InlineData("grey alpha", 16, "LeftTop", false)]
+    [InlineData("grey alpha", 16, "RightTop", true)]
+    [InlineData("white is zero", 8, "LeftTop", false)]
+    [InlineData("palette", 8, "RightBottom", true)]
+    [InlineData("palette", 8, "LeftBottom", false)]
+    [InlineData("cmyk", 8, "RightTop", false)]
+    [InlineData("rgba by planes", 8, "RightTop", true)]
+    [InlineData("big-endian rgba", 16, "LeftBottom", false)]
+    [InlineData("compressed grey alpha", 16, "BottomLeft", true)]
+    [InlineData("tiled rgba", 8, "RightBottom", true)]
+    [InlineData("tiled grey", 16, "LeftTop", false)]
+    public void ATiffIsDrawnAsThePngOfItsPixels(string kind, int bits, string orientation, bool isLarge)
+    {
+        // Large, it is reduced from rows stored in strips of two; both sides are odd, so the squares at the edges
+        // are short.
+        var (width, height) = isLarge ? (4101, 5) : (5, 3);
+        var isGrey = kind.Contains("grey") || kind.Contains("white");
+        string[] kindArguments = kind switch
+        {
+            "rgb" => ["-alpha", "off", "-type", "TrueColor"],
+            "premultiplied rgba" => ["-type", "TrueColorAlpha", "-define", "tiff:alpha=associated"],
+            "grey" => ["-alpha", "off", "-type", "Grayscale"],
+            "grey alpha" => ["-type", "GrayscaleAlpha"],
+            "white is zero" => ["-alpha", "off", "-type", "Grayscale", "-define", "quantum:polarity=min-is-white"],
+            "palette" => ["-alpha", "off", "-type", "Palette"],
+            "cmyk" => ["-alpha", "off", "-colorspace", "CMYK"],
+            "rgba by planes" => ["-type", "TrueColorAlpha", "-interlace", "plane"],
+            "big-endian rgba" => ["-type", "TrueColorAlpha", "-endian", "MSB"],
+            "compressed grey alpha" => ["-type", "GrayscaleAlpha", "-compress", "lzw", "-define", "tiff:predictor=2"],
+            "tiled rgba" => ["-type", "TrueColorAlpha", "-define", "tiff:tile-geometry=16x16"],
+            "tiled grey" => ["-alpha", "off", "-type", "Grayscale", "-define", "tiff:tile-geometry=16x16"],
+            _ => ["-type", "TrueColorAlpha"],
+        };
+        var (source, tiff, png) = (_stage.Folder["source.pam"], _stage.Folder["skin.tiff"], _stage.Folder["skin.png"]);
+        File.WriteAllBytes(source, Pam(width, height, isGrey));
+        ChildProcess.Run("convert", [source, .. kindArguments, "-depth", $"{bits}", "-orient", orientation,
+            "-define", "tiff:rows-per-strip=2", tiff]);
+        ChildProcess.Run("convert", [tiff, "-auto-orient", png]);
+
+        var drawn = TextureOf(OnATriangle("skin.tiff", File.ReadAllBytes(tiff)));
+        var expected = TextureOf(OnATriangle("skin.png", File.ReadAllBytes(png)));
+
+        // Colours stored multiplied by an alpha of 8 bits come back straight only to within one: the converter
+        // rounds them down, and they are rounded here to the nearest.
+        var (wanted, got) = (expected!.Pixels.ToArray(), drawn!.Pixels.ToArray());
+        var leeway = kind == "premultiplied rgba" && bits == 8 ? 1 : 0;
+        Assert.Equal((expected.Width, expected.Height), (drawn.Width, drawn.Height));
+        Assert.Equal(wanted, got.Select((value, at) => Math.Abs(value - wanted[at]) <= leeway ? wanted[at] : value));
+        var texels = wanted.Chunk(4).ToList();
+        Assert.Equal(kind.Contains("rgba") || kind.Contains("alpha"), texels.Exists(texel => texel[3] < 255));
+        if (!isLarge && kind is "rgba" or "grey alpha")
+            Assert.Contains(texels, texel => texel[3] == 0 && texel[0] > 0);
     }
 
     [Theory]
@@ -366,6 +431,9 @@ public sealed class ModelImportTests : IDisposable
 
         string List(Func<int, string> element) => string.Join(',', Enumerable.Range(0, count).Select(element));
     }
+
+    private static byte[] OnATriangle(string name, byte[] picture) =>
+        TestModel.Zip(("a.gltf", Triangles([name])), (name, picture));
 
     /// <summary>A binary glTF file of that description alone.</summary>
     private static byte[] Glb(string json)
@@ -471,6 +539,30 @@ public sealed class ModelImportTests : IDisposable
         }
 
         return file.ToArray();
+    }
+
+    /// <summary>
+    /// No two neighbours alike, and every fifth pixel wholly transparent but coloured all the same, as a portable
+    /// pixmap of 8 bits.
+    /// </summary>
+    private static byte[] Pam(int width, int height, bool isGrey)
+    {
+        ReadOnlySpan<byte> alphas = [0, 255, 96, 255, 170];
+        var header = Text($"P7\nWIDTH {width}\nHEIGHT {height}\nDEPTH 4\nMAXVAL 255\nTUPLTYPE RGB_ALPHA\nENDHDR\n");
+        var file = new byte[header.Length + 4 * width * height];
+        header.CopyTo(file, 0);
+        for (var (y, at) = (0, header.Length); y < height; y++)
+        {
+            for (var x = 0; x < width; x++, at += 4)
+            {
+                var red = (byte)((47 * x) + (13 * y) + 20);
+                (file[at], file[at + 1], file[at + 2], file[at + 3]) = isGrey
+                    ? (red, red, red, alphas[(x + 3 * y) % 5])
+                    : (red, (byte)((5 * x) + (71 * y) + 30), (byte)((23 * x) + (29 * y) + 90), alphas[(x + 3 * y) % 5]);
+            }
+        }
+
+        return file;
     }
 
     /// <summary>Red and green over blue and white, as another program encodes it.</summary>
