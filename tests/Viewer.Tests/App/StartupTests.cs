@@ -31,6 +31,36 @@ public sealed class StartupTests
     }
 
     [Fact]
+    public void AViewerThatIsGoneWritesNoMoreToItsLogWhateverStillLogs()
+    {
+        var headset = new Headset();
+        var (logs, lines) = (Path.Combine(headset.Device.DataPath, "logs"), 0);
+        using var stop = new CancellationTokenSource();
+        var thread = new Thread(() =>
+        {
+            for (; !stop.IsCancellationRequested; Interlocked.Increment(ref lines))
+                Log.Info("[Тест] Late");
+        });
+        thread.Start();
+        try
+        {
+            headset.Dispose();
+
+            // As if a line had come while the folder was being removed.
+            Directory.CreateDirectory(logs);
+            var before = Volatile.Read(ref lines);
+            Poll.Until("more lines logged", () => Volatile.Read(ref lines) > before + 1000);
+            Assert.Empty(Directory.GetFiles(logs));
+        }
+        finally
+        {
+            stop.Cancel();
+            thread.Join();
+            Directory.Delete(headset.Folder.Root, recursive: true);
+        }
+    }
+
+    [Fact]
     public void AnIdleFrameAllocatesNothing()
     {
         using var headset = new Headset();
