@@ -91,6 +91,21 @@ internal sealed class TiffSamples : TiffRows
         var perPlane = layout.Planes == 1 ? layout.Samples : 1;
         var (full, shift) = ((1u << (8 * layout.Bytes)) - 1, 8 * (layout.Bytes - 1));
         var rowStart = row * layout.BlockWidth * perPlane;
+        if (layout is { Bytes: 1, Planes: 1, IsPremultiplied: false, Photometric: not Photometric.MINISWHITE })
+        {
+            // The common kind, taken as it is.
+            var samples = _blocks[0].AsSpan(rowStart, columns * perPlane);
+            var (green, blue, alphaAt) = (layout.Colours == 3 ? 1 : 0, layout.Colours == 3 ? 2 : 0, layout.AlphaAt);
+            for (var (x, at) = (0, 0); x < columns; x++, at += perPlane)
+            {
+                var pixel = rgba.Slice(4 * x, 4);
+                pixel[3] = alphaAt < 0 ? byte.MaxValue : samples[at + alphaAt];
+                (pixel[0], pixel[1], pixel[2]) = (samples[at], samples[at + green], samples[at + blue]);
+            }
+
+            return;
+        }
+
         for (var x = 0; x < columns; x++)
         {
             var pixel = rgba.Slice(4 * x, 4);
