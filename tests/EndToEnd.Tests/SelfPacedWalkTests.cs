@@ -104,12 +104,16 @@ public sealed class SelfPacedWalkTests : IDisposable
         headset.Settle();
         var picker = headset.Find<PlaylistDialog>().canvasPlaylists.SceneObject.RectTransform;
         var eyes = headset.Host.Xr.HeadPose.Position;
-        var row = TargetOf(headset, headset.VisibleButtons(ButtonIds.PLAY_CONTENT).First(button =>
-        {
-            var rect = button.RectTransform;
-            var middle = rect.TransformPoint(new Vector3(rect.Rect.Center, 0));
-            return picker.Project(new Ray(eyes, middle - eyes)) is not { } onPicker || !picker.Rect.Contains(onPicker);
-        }));
+        UiButton? beside = null;
+        headset.StepUntil("a row of the session beside the picker", () =>
+            (beside = headset.VisibleButtons(ButtonIds.PLAY_CONTENT).Find(button =>
+            {
+                var rect = button.RectTransform;
+                var middle = rect.TransformPoint(new Vector3(rect.Rect.Center, 0));
+                return picker.Project(new Ray(eyes, middle - eyes)) is not { } onPicker
+                    || !picker.Rect.Contains(onPicker);
+            })) is not null);
+        var row = TargetOf(headset, beside!);
         buttons.Add(Press(headset, "Солнечная система"));
         buttons.Add(Press(headset, "Земля и её соседи"));
         return (row, buttons);
