@@ -46,11 +46,12 @@ public sealed class Headset : Stage
     }
 
     /// <summary>
-    /// Threads of the application may still log as it goes, and its log file lies in the folder about to be deleted.
+    /// The application's static state goes with it. Its threads may still log meanwhile, and its log file lies in the
+    /// folder about to be deleted.
     /// </summary>
-    protected override void Stop()
+    protected override void ShutDown()
     {
-        base.Stop();
+        base.ShutDown();
         EngineLog.MessageLogged -= LogHandler.HandleLog;
         _initialState.Restore();
 

@@ -82,11 +82,11 @@ public class Stage : IDisposable
     }
 
     /// <summary>Ends what runs in the world, before its folder is deleted.</summary>
-    protected virtual void Stop() => World.Dispose();
+    protected virtual void ShutDown() => World.Dispose();
 
     public void Dispose()
     {
-        Stop();
+        ShutDown();
         Log.Dispose();
         Folder.Dispose();
         GC.SuppressFinalize(this);
