@@ -55,6 +55,10 @@ public sealed class ConsoleLinkTests
     [InlineData(PICTURES, "[{ ]", "content/playlists.json does not read (")]
     [InlineData(PICTURES, SHOWN, "content/a/short.jpg holds 3 bytes, but content.json gives its size as 10.")]
     [InlineData(PICTURES, SHOWN, "content/b/absent.jpg is missing.")]
+    [InlineData(
+        PICTURES,
+        """[{ "id": 5, "content": [{ "id": 1, "playlist_id": 5, "visual_id": 1, "audio_id": 9 }] }]""",
+        "Playlist 5 plays item 9, which content/content.json lacks.")]
     public void TheConsoleSaysWhatWouldStopEveryHeadset(string content, string? playlists, string expected)
     {
         using var folder = new TempFolder();

@@ -83,7 +83,7 @@ internal sealed class Commands(Server server, string? library)
                 server.Speaker.Say(WaveFile.Read(string.Join(' ', path)));
                 break;
             default:
-                throw new FormatException("No such command, or not with these arguments. See --help.");
+                throw new FormatException("No such command, or not with these arguments. See 'stand-in-console --help'.");
         }
     }
 

@@ -9,8 +9,8 @@ internal static class Greeting
     /// <summary>Marks the last line, after which standard error carries faults and answers only.</summary>
     public const string READY = "Waiting for headsets.";
 
-    /// <summary>Files named one by one; the rest are counted.</summary>
-    private const int MAX_FILES_NAMED = 5;
+    /// <summary>Files, or items, named one by one; the rest are counted.</summary>
+    private const int MAX_NAMED = 5;
 
     /// <param name="library">The folder that the web server serves; null when the headsets are sent elsewhere.</param>
     public static void Write(IDevice device, Server server, string? library)
@@ -31,7 +31,7 @@ internal static class Greeting
             WriteProblems(library);
         }
 
-        Say($"{READY} Type a command a line ('--help' lists them), or 'quit'.");
+        Say($"{READY} Type a command a line ('stand-in-console --help' lists them), or 'quit'.");
     }
 
     /// <summary>Says what in the library stands in the way of a headset, if anything does.</summary>
@@ -52,6 +52,20 @@ internal static class Greeting
         if (items is null || playlists is null)
             return problems;
 
+        var known = items.Select(item => item.id).ToHashSet();
+        var absent = playlists
+            .SelectMany(playlist => playlist.content
+                .SelectMany(entry => (int[])[entry.visualId, entry.audioId])
+                .Where(id => id != 0 && !known.Contains(id))
+                .Select(id => $"Playlist {playlist.id} plays item {id}, which content/content.json lacks."))
+            .ToList();
+        if (absent.Count > 0)
+        {
+            Name(absent, problems, "items");
+            problems.Add("Every headset will fail to synchronise. Mend it, then type 'urls'.");
+            return problems;
+        }
+
         var catalogue = ContentDB.items;
         List<string> wrong;
         try
@@ -68,12 +82,21 @@ internal static class Greeting
             ContentDB.items = catalogue;
         }
 
-        problems.AddRange(wrong.Take(MAX_FILES_NAMED));
-        if (wrong.Count > MAX_FILES_NAMED)
-            problems.Add($"... and {wrong.Count - MAX_FILES_NAMED} more such files.");
+        Name(wrong, problems, "files");
         if (wrong.Count > 0)
-            problems.Add("A headset fails to synchronise a playlist that needs one of these files.");
+        {
+            problems.Add(
+                "A headset fails to synchronise a playlist that needs one of these files. Mend them, then type 'urls'.");
+        }
+
         return problems;
+    }
+
+    private static void Name(List<string> wrong, List<string> problems, string what)
+    {
+        problems.AddRange(wrong.Take(MAX_NAMED));
+        if (wrong.Count > MAX_NAMED)
+            problems.Add($"... and {wrong.Count - MAX_NAMED} more such {what}.");
     }
 
     private static T? Read<T>(string path, List<string> problems, string consequence)
