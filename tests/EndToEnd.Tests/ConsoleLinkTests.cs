@@ -59,6 +59,18 @@ public sealed class ConsoleLinkTests
         PICTURES,
         """[{ "id": 5, "content": [{ "id": 1, "playlist_id": 5, "visual_id": 1, "audio_id": 9 }] }]""",
         "Playlist 5 plays item 9, which content/content.json lacks.")]
+    [InlineData(
+        """[{ "id": 1, "type": "Slideshow", "data": { "slideshow": { "audio_id": 9, "items": [{ "id": 1 }] } } }]""",
+        """[{ "id": 5, "content": [{ "id": 1, "playlist_id": 5, "visual_id": 1 }] }]""",
+        "Item 1 uses item 9, which content/content.json lacks.")]
+    [InlineData(
+        """[{ "id": 1, "type": "Quiz", "data": { "quiz": { "questions": [{ "visual_id": 8, "options": [] }] } } }]""",
+        """[{ "id": 5, "content": [{ "id": 1, "playlist_id": 5, "visual_id": 1 }] }]""",
+        "Item 1 uses item 8, which content/content.json lacks.")]
+    [InlineData(
+        PICTURES,
+        """[{ "id": 5, "pause_id": 7, "content": [{ "id": 1, "playlist_id": 5, "visual_id": 1 }] }]""",
+        "Playlist 5 uses item 7, which content/content.json lacks.")]
     public void TheConsoleSaysWhatWouldStopEveryHeadset(string content, string? playlists, string expected)
     {
         using var folder = new TempFolder();

@@ -66,6 +66,15 @@ internal static class Greeting
             return problems;
         }
 
+        var unseen = Unknown(items, known)
+            .Concat(playlists.SelectMany(playlist => ((int[])[playlist.coverId, playlist.pauseId, playlist.environmentId])
+                .Where(id => id != 0 && !known.Contains(id))
+                .Select(id => $"Playlist {playlist.id} uses item {id}, which content/content.json lacks.")))
+            .ToList();
+        Name(unseen, problems, "items");
+        if (unseen.Count > 0)
+            problems.Add("A headset plays nothing in their place. Mend them, then type 'urls'.");
+
         var catalogue = ContentDB.items;
         List<string> wrong;
         try
@@ -91,6 +100,20 @@ internal static class Greeting
 
         return problems;
     }
+
+    /// <summary>The items that slideshows and quizzes refer to but the catalogue lacks, as lines to show.</summary>
+    private static IEnumerable<string> Unknown(List<ContentItem> items, HashSet<int> known) =>
+        items.SelectMany(item => (item.type switch
+        {
+            ContentType.Slideshow when item.slideshow is { } slideshow =>
+                slideshow.items.Select(slide => slide.id).Prepend(slideshow.audioId),
+            ContentType.Quiz when item.quiz is { } quiz =>
+                quiz.questions.SelectMany(question => (int[])[question.visualId, question.audioId]),
+            _ => [],
+        })
+            .Where(id => id != 0 && !known.Contains(id))
+            .Distinct()
+            .Select(id => $"Item {item.id} uses item {id}, which content/content.json lacks."));
 
     private static void Name(List<string> wrong, List<string> problems, string what)
     {
