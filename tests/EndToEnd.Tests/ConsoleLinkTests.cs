@@ -71,6 +71,13 @@ public sealed class ConsoleLinkTests
         PICTURES,
         """[{ "id": 5, "pause_id": 7, "content": [{ "id": 1, "playlist_id": 5, "visual_id": 1 }] }]""",
         "Playlist 5 uses item 7, which content/content.json lacks.")]
+    [InlineData(
+        """
+        [{ "id": 1, "type": "Video", "data": { "video": { "is_hls": true, "streams": [{ "quality": "Low",
+           "files": [{ "uri": "a/list.m3u8", "size": 35 }, { "uri": "a/one.ts", "size": 0 }] }] } } }]
+        """,
+        """[{ "id": 5, "content": [{ "id": 1, "playlist_id": 5, "visual_id": 1 }] }]""",
+        "content/a/list.m3u8 names a/two.ts, which item 1 does not list among its files.")]
     public void TheConsoleSaysWhatWouldStopEveryHeadset(string content, string? playlists, string expected)
     {
         using var folder = new TempFolder();
@@ -79,6 +86,8 @@ public sealed class ConsoleLinkTests
             File.Delete(folder["library/content/playlists.json"]);
         Directory.CreateDirectory(folder["library/content/a"]);
         File.WriteAllBytes(folder["library/content/a/short.jpg"], new byte[3]);
+        File.WriteAllText(folder["library/content/a/list.m3u8"], "#EXTM3U\none.ts\r\n\n#EXTINF:1,\ntwo.ts\n");
+        File.WriteAllBytes(folder["library/content/a/one.ts"], []);
         using var console = new ConsoleProcess(library);
 
         Assert.Contains(Greeting(console), line => line.Contains(expected));

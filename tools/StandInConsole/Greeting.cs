@@ -12,6 +12,9 @@ internal static class Greeting
     /// <summary>Files, or items, named one by one; the rest are counted.</summary>
     private const int MAX_NAMED = 5;
 
+    /// <summary>A stream's playlist beyond this is not read for its segments.</summary>
+    private const long MAX_STREAM_PLAYLIST_BYTES = 1 << 20;
+
     /// <param name="library">The folder that the web server serves; null when the headsets are sent elsewhere.</param>
     public static void Write(IDevice device, Server server, string? library)
     {
@@ -75,6 +78,11 @@ internal static class Greeting
         if (unseen.Count > 0)
             problems.Add("A headset plays nothing in their place. Mend them, then type 'urls'.");
 
+        var unlisted = Unlisted(content, items).ToList();
+        Name(unlisted, problems, "segments");
+        if (unlisted.Count > 0)
+            problems.Add("A headset cannot play a stream without them. List them among its files, then type 'urls'.");
+
         var catalogue = ContentDB.items;
         List<string> wrong;
         try
@@ -114,6 +122,47 @@ internal static class Greeting
             .Where(id => id != 0 && !known.Contains(id))
             .Distinct()
             .Select(id => $"Item {item.id} uses item {id}, which content/content.json lacks."));
+
+    /// <summary>The segments that a stream's playlist names but its item does not list, so that none is fetched.</summary>
+    private static IEnumerable<string> Unlisted(string content, List<ContentItem> items) =>
+        from item in items
+        where item.type == ContentType.Video && item.video is { isHls: true }
+        from stream in item.video!.streams
+        where stream.files is [{ uri.Length: > 0 }, ..]
+        from name in Unlisted(content, stream.files!)
+        select $"content/{stream.files![0].uri} names {name}, which item {item.id} does not list among its files.";
+
+    private static IEnumerable<string> Unlisted(string content, List<ContentFile> files)
+    {
+        var playlist = new FileInfo(Path.Combine(content, files[0].uri!));
+        if (!playlist.Exists || playlist.Length > MAX_STREAM_PLAYLIST_BYTES)
+            return [];
+
+        try
+        {
+            // Most playlists name their segments as the item lists them; only the rest need their paths resolved.
+            var named = files.Select(file => file.uri).OfType<string>().ToHashSet();
+            HashSet<string>? resolved = null;
+            var folder = Path.GetDirectoryName(files[0].uri!) ?? "";
+            return [.. File.ReadLines(playlist.FullName)
+                .Select(line => line.Trim())
+                .Where(line => line.Length > 0 && !line.StartsWith('#') && !line.Contains("://") && !line.Contains('?'))
+                .Select(line => Path.Combine(folder, line))
+                .Where(uri => !named.Contains(uri))
+                .Select(uri => InContent(content, uri))
+                .Where(uri => !(resolved ??= [.. named.Select(name => InContent(content, name))]).Contains(uri))
+                .Distinct()];
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            // A playlist that does not read is the headset's to report; this only looks for what it leaves behind.
+            return [];
+        }
+    }
+
+    /// <summary>A path under the content folder as a file's uri writes it.</summary>
+    private static string InContent(string content, string uri) =>
+        Path.GetRelativePath(content, Path.GetFullPath(Path.Combine(content, uri))).Replace('\\', '/');
 
     private static void Name(List<string> wrong, List<string> problems, string what)
     {
