@@ -35,6 +35,11 @@ internal static class Program
             Console.WriteLine($"vr-viewer: logging to {log}");
         Console.WriteLine($"vr-viewer: listening for a console's announcements on UDP port "
             + $"{Settings.Net.ipBroadcasterPort}; closing the window ends the viewer.");
+        if (Helpers.GetLocalIp() is "" or "127.0.0.1")
+        {
+            Console.WriteLine("vr-viewer: the device's own address is 127.0.0.1, which reads as no Wi-Fi; "
+                + "for a run on loopback give --address 127.0.0.2.");
+        }
     }
 
     // Ordinary messages go to the log file alone.
