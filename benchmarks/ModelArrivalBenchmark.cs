@@ -53,7 +53,8 @@ internal abstract class ModelArrivalBenchmark : IBenchmark
         try
         {
             viewer.RunUntil("the first synchronisation", () => console.Reported("status", "Synchronized") is not null);
-            return Measure(new Lesson(viewer, console, this));
+            using var lesson = new Lesson(viewer, console, this);
+            return [.. Measure(lesson)];
         }
         finally
         {
@@ -88,48 +89,50 @@ internal abstract class ModelArrivalBenchmark : IBenchmark
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
-    /// <param name="IdleMs">The middle frame over the panorama, just before the command.</param>
     /// <param name="AtRestMs">The middle frame once the model is on show, settled and still.</param>
     /// <param name="SettlingMs">The longest frame after those measured, while the model settles.</param>
     /// <param name="FirstFrameFaults">Memory touched for the first time in the frame that first draws the model.</param>
-    /// <param name="TakingAwayMs">The frame that took the last model away, if there was one.</param>
-    /// <param name="LeavingMs">The longest frame after it until the room that the model took is given back.</param>
-    /// <param name="ResidentMiB">The process's resident memory then.</param>
+    /// <param name="ShownMiB">The process's resident memory once the model is at rest.</param>
+    /// <param name="Before">How the model before it went, or the panorama came first.</param>
     protected sealed record Arrival(
         double WorstMs,
         int At,
         int Count,
-        double IdleMs,
         double AtRestMs,
         double SettlingMs,
         long FirstFrameFaults,
-        double TakingAwayMs,
-        double LeavingMs,
-        long ResidentMiB);
+        long ShownMiB,
+        Going Before)
+    {
+        public double IdleMs => Before.IdleMs;
+        public double TakingAwayMs => Before.TakingAwayMs;
+        public double LeavingMs => Before.LeavingMs;
+        public long ResidentMiB => Before.ResidentMiB;
+    }
+
+    /// <summary>The panorama played in place of what was on show.</summary>
+    /// <param name="WorstMs">The longest frame from the one that takes the model away until its room is given back.</param>
+    /// <param name="TakingAwayMs">The frame that took the last model away, if there was one.</param>
+    /// <param name="LeavingMs">The longest frame after it until the room that the model took is given back.</param>
+    /// <param name="IdleMs">The middle frame over the panorama then.</param>
+    /// <param name="ResidentMiB">The process's resident memory then.</param>
+    /// <param name="Pauses">The collector's longest pause meanwhile, in words.</param>
+    protected sealed record Going(
+        double WorstMs, double TakingAwayMs, double LeavingMs, double IdleMs, long ResidentMiB, string Pauses);
 
     protected sealed class Lesson(WindowedViewer viewer, ConsoleProcess console, ModelArrivalBenchmark benchmark)
+        : IDisposable
     {
+        private readonly CollectorPauses _pauses = new();
+
         /// <summary>Plays the panorama, then the model of that number in its place.</summary>
         public Arrival Arrive(int model)
         {
-            var player = viewer.World.Find<ContentPlayer>()!;
             var manager = viewer.World.Find<ModelManager>()!;
-            console.Play(TestLibrary.PLAYLIST, benchmark._panorama.id);
-            var takingAway = 0.0;
-            while (manager.Model is not null)
-                takingAway = Milliseconds(viewer.RunFrame);
-
-            // The frames that follow, while the room that the model took is given back.
-            var leaving = Stopwatch.StartNew();
-            List<double> frames = [];
-            while (!player.screen360.renderer.Enabled || leaving.Elapsed < _leaving)
-                frames.Add(Milliseconds(viewer.RunFrame));
-            var leavingMs = frames.Max();
-            var idle = Median(Enumerable.Range(0, IDLE_FRAMES).Select(_ => Milliseconds(viewer.RunFrame)));
-            var resident = Resident();
+            var before = Leave();
 
             console.Play(TestLibrary.PLAYLIST, benchmark._models[model].id);
-            frames.Clear();
+            List<double> frames = [];
             var deadline = Stopwatch.StartNew();
             var firstFrameFaults = 0L;
             while (manager.Model is null)
@@ -148,9 +151,33 @@ internal abstract class ModelArrivalBenchmark : IBenchmark
             var atRest = Median(Enumerable.Range(0, RESTING_FRAMES).Select(_ => Milliseconds(viewer.RunFrame)));
             var worst = frames.Max();
             var at = frames.IndexOf(worst) + 1;
-            return new(
-                worst, at, frames.Count, idle, atRest, settling.Max(), firstFrameFaults, takingAway, leavingMs, resident);
+            return new(worst, at, frames.Count, atRest, settling.Max(), firstFrameFaults, Resident(), before);
         }
+
+        /// <summary>Plays the panorama in place of whatever is on show, and waits until it is given back.</summary>
+        public Going Leave()
+        {
+            var player = viewer.World.Find<ContentPlayer>()!;
+            var manager = viewer.World.Find<ModelManager>()!;
+            var start = DateTime.UtcNow;
+            console.Play(TestLibrary.PLAYLIST, benchmark._panorama.id);
+            List<double> frames = [];
+            while (manager.Model is not null)
+                frames.Add(Milliseconds(viewer.RunFrame));
+            var takingAway = frames.LastOrDefault();
+
+            // The frames that follow, while the room that the model took is given back.
+            var leaving = Stopwatch.StartNew();
+            var taken = frames.Count;
+            while (!player.screen360.renderer.Enabled || leaving.Elapsed < _leaving)
+                frames.Add(Milliseconds(viewer.RunFrame));
+            var idle = Median(Enumerable.Range(0, IDLE_FRAMES).Select(_ => Milliseconds(viewer.RunFrame)));
+            // Until the model is taken away, each frame still draws it, as one at rest does.
+            var going = frames[Math.Max(taken - 1, 0)..].Max();
+            return new(going, takingAway, frames[taken..].Max(), idle, Resident(), _pauses.Longest(start));
+        }
+
+        public void Dispose() => _pauses.Dispose();
 
         private static long Resident()
         {

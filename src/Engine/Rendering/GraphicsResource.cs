@@ -10,6 +10,9 @@ public abstract class GraphicsResource : IDisposable
 
     public bool IsDisposed { get; private set; }
 
+    /// <summary>Where its data lies, large or small; nothing reads there once it is disposed.</summary>
+    internal abstract IEnumerable<DeadBuffers.Range> Buffers { get; }
+
     /// <summary>Frees the copy until the resource is drawn again.</summary>
     public void ReleaseHostCopy()
     {

@@ -25,6 +25,9 @@ public sealed class Mesh(Vector3[] positions, int[] indices) : GraphicsResource
 
     public Bounds Bounds { get; } = Bounds.Around(positions);
 
+    internal override IEnumerable<DeadBuffers.Range> Buffers =>
+        new Array[] { Positions, Indices, Uvs, Normals, Colors, BoneIndices, BoneWeights }.Select(DeadBuffers.Whole);
+
     /// <summary>A unit square in the XY plane, to be seen when looking along +Z.</summary>
     public static Mesh Quad() =>
         new([new(-0.5f, 0.5f, 0), new(0.5f, 0.5f, 0), new(0.5f, -0.5f, 0), new(-0.5f, -0.5f, 0)], [0, 1, 2, 0, 2, 3])

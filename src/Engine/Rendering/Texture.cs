@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace VrViewer.Engine;
 
 /// <summary>A picture: either pixels in memory, or a texture that already lies on the graphics card.</summary>
@@ -32,6 +34,11 @@ public sealed class Texture(TextureFormat format, bool hasMipmaps) : GraphicsRes
     /// pixels built them; otherwise the host does.
     /// </summary>
     public IReadOnlyList<ReadOnlyMemory<byte>> Mipmaps { get; private set; } = [];
+
+    internal override IEnumerable<DeadBuffers.Range> Buffers => new[] { Pixels }.Concat(Mipmaps)
+        .Select(pixels => MemoryMarshal.TryGetArray(pixels, out var segment) ? segment : default)
+        .Where(segment => segment.Array is not null)
+        .Select(segment => new DeadBuffers.Range(segment.Array!, segment.Offset, segment.Count));
 
     /// <summary>Shows these pixels from now on. They are not copied.</summary>
     public void SetPixels(

@@ -5,11 +5,13 @@ namespace VrViewer.Engine;
 /// <summary>
 /// Gives back to the system what a large piece of work left behind once it is garbage: a model's file, archive and
 /// reader (up to a gigabyte), or a peer's burst of large frames. An idle headset allocates too little to run a full
-/// collection of its own, so that room would otherwise stay resident for as long as it runs. The garbage is first
-/// collected beside the running threads; only if that leaves much more room committed than the heap fills does a
-/// collection that gives it back follow, which stops every thread while it moves what is alive: some milliseconds for
-/// a headset's heap. Nothing runs when there is little to give back, as after an ordinary lesson's model. Safe on any
-/// thread.
+/// collection of its own, so that room would otherwise stay resident for as long as it runs. A gone model's own arrays,
+/// its pictures' and meshes', are given back first, beside the running threads. The garbage is then collected beside
+/// them too; only if that leaves much more room committed than the heap fills, and for a model the process still holds
+/// much more than before it came, does a collection that gives the room back follow. That one stops every thread while
+/// it moves what is alive and hands the rest back page by page: tens of milliseconds for a detailed model's hundreds of
+/// megabytes, held by the frame being drawn. Nothing runs when there is little to give back, as after an ordinary
+/// lesson's model. Safe on any thread.
 /// </summary>
 public static class HeapRelief
 {
@@ -25,10 +27,14 @@ public static class HeapRelief
     /// <summary>Less than this, as garbage or as committed room beyond the heap, is not worth stopping for.</summary>
     private const long WORTH_BYTES = 32L << 20;
 
+    /// <summary>A process that holds no more than this beyond what it held before its models is not stopped.</summary>
+    private const long RESIDENT_WORTH_BYTES = 64L << 20;
+
     /// <summary>How long the collection beside the running threads is waited for.</summary>
     private static readonly TimeSpan _backgroundWait = TimeSpan.FromSeconds(10);
 
     private static readonly Lock _lock = new();
+    private static readonly List<DeadBuffers.Range> _deadBuffers = [];
     private static readonly Timer _burstTimer = new(_ => CollectBurst());
     private static int _isPending;
     private static bool _isBurstPending;
@@ -38,6 +44,11 @@ public static class HeapRelief
     // What was alive before the models that have come since the relief last collected; none until one comes.
     private static long _liveBeforeModels = long.MaxValue;
 
+    // What the process held before the first model since the relief last stopped it, if one has come; and what of the
+    // models' arrays has been given back since the relief last collected.
+    private static long _residentBeforeModels = long.MaxValue;
+    private static long _givenBackBytes;
+
     /// <summary>
     /// As a model's import starts. Collections while the model lives count it alive, so what it leaves once it goes is
     /// weighed against what was alive before it came.
@@ -46,8 +57,13 @@ public static class HeapRelief
     {
         var last = LastFullCollection();
         var live = last.Index == 0 ? GC.GetTotalMemory(forceFullCollection: false) : Live(last);
+        var resident = Environment.WorkingSet;
         lock (_lock)
+        {
             _liveBeforeModels = Math.Min(_liveBeforeModels, live);
+            if (_residentBeforeModels == long.MaxValue)
+                _residentBeforeModels = resident;
+        }
     }
 
     /// <summary>Collects soon: after a model's import has failed, or once it is destroyed.</summary>
@@ -58,12 +74,39 @@ public static class HeapRelief
     }
 
     /// <summary>After the frame that destroys a model, which holds on to it until its end.</summary>
-    internal static void ReleaseAfterFrame()
+    /// <param name="buffers">The model's arrays, which nothing reads any more.</param>
+    internal static void ReleaseAfterFrame(IEnumerable<DeadBuffers.Range> buffers)
     {
+        bool isFirst;
+        lock (_lock)
+        {
+            isFirst = _deadBuffers.Count == 0;
+            _deadBuffers.AddRange(buffers);
+        }
+
+        // What goes in the same frame is given back together, and collected after once.
+        if (!isFirst)
+            return;
+
         if (World.IfRunning is { } world)
-            world.Post(Release);
+            world.Post(GiveBack);
         else
-            Release();
+            GiveBack();
+
+        static void GiveBack() => ThreadPool.UnsafeQueueUserWorkItem(
+            _ =>
+            {
+                DeadBuffers.Range[] dead;
+                lock (_lock)
+                {
+                    dead = [.. _deadBuffers];
+                    _deadBuffers.Clear();
+                }
+
+                Interlocked.Add(ref _givenBackBytes, DeadBuffers.GiveBack(dead));
+                Release();
+            },
+            null);
     }
 
     /// <summary>For what a peer sends: collects once its burst is over, and not more often than once in a while.</summary>
@@ -112,14 +155,23 @@ public static class HeapRelief
         while (LastFullCollection().Index == done.Index && waited.Elapsed < _backgroundWait)
             Thread.Sleep(20);
 
+        // The room that the models' arrays took is committed still, but no longer resident.
         var after = LastFullCollection();
-        if (after.Index == done.Index || after.TotalCommittedBytes - after.HeapSizeBytes >= WORTH_BYTES)
+        long residentBefore;
+        lock (_lock)
+            residentBefore = _residentBeforeModels;
+        var givenBack = Interlocked.Exchange(ref _givenBackBytes, 0);
+        var isRoomLeft = after.TotalCommittedBytes - after.HeapSizeBytes - givenBack >= WORTH_BYTES
+            && (residentBefore == long.MaxValue || Environment.WorkingSet - residentBefore >= RESIDENT_WORTH_BYTES);
+        var isStopping = after.Index == done.Index || isRoomLeft;
+        if (isStopping)
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
-        // What the models to come leave is weighed against this, whatever collections run while they live.
+        // What the models to come leave is weighed against this, whatever collections run while they live. What the
+        // process holds falls as low only in a collection that stops it.
         var live = Live(LastFullCollection());
         lock (_lock)
-            _liveBeforeModels = live;
+            (_liveBeforeModels, _residentBeforeModels) = (live, isStopping ? long.MaxValue : _residentBeforeModels);
     }
 
     /// <summary>

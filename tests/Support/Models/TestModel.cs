@@ -103,7 +103,8 @@ public sealed class TestModel
     }
 
     /// <summary>A ball of radius 1 with at least that many triangles.</summary>
-    public TestModel Ball(int triangles)
+    /// <param name="picture">Wrapped around it once.</param>
+    public TestModel Ball(int triangles, Vector3 position = default, byte[]? picture = null)
     {
         var steps = (int)Math.Ceiling(Math.Sqrt(triangles / 2.0));
         var grid = Enumerable.Range(0, (steps + 1) * (steps + 1))
@@ -112,9 +113,16 @@ public sealed class TestModel
             Vector3.UnitY, Quaternion.CreateFromYawPitchRoll(uv.X * MathF.Tau, uv.Y * MathF.PI, 0)));
         var indices = Enumerable.Range(0, steps * steps).Select(cell => cell + cell / steps)
             .SelectMany(i => new[] { i, i + steps + 1, i + 1, i + 1, i + steps + 1, i + steps + 2 });
-        var primitive = AddMesh(Part("Ball"), points, [.. indices]);
+        var primitive = AddMesh(Part("Ball", position), points, [.. indices]);
         SetAttribute(primitive, "NORMAL", points);
         SetAttribute(primitive, "TEXCOORD_0", grid);
+        if (picture is not null)
+        {
+            primitive.Material = _root.CreateMaterial();
+            primitive.Material.InitializePBRMetallicRoughness();
+            primitive.Material.FindChannel("BaseColor")!.Value.SetTexture(0, _root.UseImage(picture));
+        }
+
         return this;
     }
 
