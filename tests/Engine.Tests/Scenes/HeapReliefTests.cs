@@ -6,6 +6,7 @@ namespace VrViewer.Tests;
 public sealed class HeapReliefTests
 {
     private const long MIB = 1 << 20;
+    private const byte FILL = 0xAB;
 
     [Fact]
     public void AModelsRoomIsGivenBackAndLittleGarbageStopsNothing()
@@ -53,6 +54,41 @@ public sealed class HeapReliefTests
             "the model's room given back",
             () => GC.CollectionCount(GC.MaxGeneration) > fullCollections
                 && GC.GetGCMemoryInfo().TotalCommittedBytes < committed + 64 * MIB);
+    }
+
+    [Fact]
+    public void AGoneModelsLargeArraysLeaveTheProcessAndWhatLiesBesideThemStays()
+    {
+        using var stage = new Stage();
+        const int GUARD_BYTES = 5000;
+        const int SIDE = 1024;
+
+        // A picture whose pixels lie within a larger array, between bytes that are not its own.
+        var around = Filled(GUARD_BYTES + 4 * SIDE * SIDE + GUARD_BYTES);
+        var picture = new Texture(TextureFormat.Rgba32, hasMipmaps: false);
+        picture.SetPixels(SIDE, SIDE, around.AsMemory(GUARD_BYTES, 4 * SIDE * SIDE));
+        var mesh = new Mesh([.. Enumerable.Repeat(Vector3.One, 200_000)], [.. Enumerable.Repeat(1, 300_000)]);
+        var (small, kept) = (Picture(64), Picture(SIDE));
+        new SceneObject("Model").Add(new ResourceOwner(picture, mesh, small)).DestroyImmediately();
+
+        var page = Environment.SystemPageSize;
+        stage.StepUntil(
+            "the picture's and the mesh's pages given back",
+            () => picture.Pixels.Span.Count((byte)0) >= picture.Pixels.Length - 2 * page
+                && mesh.Positions.Count(position => position == Vector3.Zero) >= mesh.Positions.Length - 2 * page / 12
+                && mesh.Indices.Count(index => index == 0) >= mesh.Indices.Length - 2 * page / 4);
+        Assert.Equal(2 * GUARD_BYTES, around.AsSpan(0, GUARD_BYTES).Count(FILL) + around.AsSpan(^GUARD_BYTES).Count(FILL));
+        Assert.Equal(small.Pixels.Length, small.Pixels.Span.Count(FILL));
+        Assert.Equal(kept.Pixels.Length, kept.Pixels.Span.Count(FILL));
+
+        static Texture Picture(int side)
+        {
+            var texture = new Texture(TextureFormat.Rgba32, hasMipmaps: false);
+            texture.SetPixels(side, side, Filled(4 * side * side));
+            return texture;
+        }
+
+        static byte[] Filled(int bytes) => Enumerable.Repeat(FILL, bytes).ToArray();
     }
 
     private static void GoAway() => new SceneObject("Model").Add(new ResourceOwner()).DestroyImmediately();
