@@ -6,12 +6,13 @@ namespace VrViewer.Engine;
 /// Gives back to the system what a large piece of work left behind once it is garbage: a model's file, archive and
 /// reader (up to a gigabyte), or a peer's burst of large frames. An idle headset allocates too little to run a full
 /// collection of its own, so that room would otherwise stay resident for as long as it runs. A gone model's own arrays,
-/// its pictures' and meshes', are given back first, beside the running threads. The garbage is then collected beside
-/// them too; only if that leaves much more room committed than the heap fills, and for a model the process still holds
-/// much more than before it came, does a collection that gives the room back follow. That one stops every thread while
-/// it moves what is alive and hands the rest back page by page: tens of milliseconds for a detailed model's hundreds of
-/// megabytes, held by the frame being drawn. Nothing runs when there is little to give back, as after an ordinary
-/// lesson's model. Safe on any thread.
+/// its pictures' and meshes', are given back first, beside the running threads. Only if the process still holds much
+/// more than before its models is the garbage then collected, beside the running threads too, though even that one
+/// stops them twice, for milliseconds to tens of them; and only if that leaves much more room committed than the heap
+/// fills does a collection that gives the room back follow. That one stops every thread while it moves what is alive
+/// and hands the rest back page by page: tens of milliseconds for a detailed model's hundreds of megabytes, held by the
+/// frame being drawn. Nothing runs when there is little to give back, as after an ordinary lesson's model. Safe on any
+/// thread.
 /// </summary>
 public static class HeapRelief
 {
@@ -27,7 +28,7 @@ public static class HeapRelief
     /// <summary>Less than this, as garbage or as committed room beyond the heap, is not worth stopping for.</summary>
     private const long WORTH_BYTES = 32L << 20;
 
-    /// <summary>A process that holds no more than this beyond what it held before its models is not stopped.</summary>
+    /// <summary>A process that holds no more than this beyond what it held before its models is left alone.</summary>
     private const long RESIDENT_WORTH_BYTES = 64L << 20;
 
     /// <summary>How long the collection beside the running threads is waited for.</summary>
@@ -70,7 +71,7 @@ public static class HeapRelief
     internal static void Release()
     {
         if (Interlocked.Exchange(ref _isPending, 1) == 0)
-            ThreadPool.UnsafeQueueUserWorkItem(_ => Collect(), null);
+            ThreadPool.UnsafeQueueUserWorkItem(_ => Collect(afterModel: true), null);
     }
 
     /// <summary>After the frame that destroys a model, which holds on to it until its end.</summary>
@@ -139,13 +140,14 @@ public static class HeapRelief
             (_isBurstPending, _burstLastMs) = (false, Environment.TickCount64);
         }
 
-        Collect();
+        Collect(afterModel: false);
     }
 
-    private static void Collect()
+    private static void Collect(bool afterModel)
     {
         Volatile.Write(ref _isPending, 0);
-        if (!IsWorthCollecting())
+        var givenBack = Interlocked.Exchange(ref _givenBackBytes, 0);
+        if (!IsWorthCollecting(afterModel))
             return;
 
         // Frees the garbage beside the running threads, but keeps the room it took.
@@ -157,13 +159,8 @@ public static class HeapRelief
 
         // The room that the models' arrays took is committed still, but no longer resident.
         var after = LastFullCollection();
-        long residentBefore;
-        lock (_lock)
-            residentBefore = _residentBeforeModels;
-        var givenBack = Interlocked.Exchange(ref _givenBackBytes, 0);
-        var isRoomLeft = after.TotalCommittedBytes - after.HeapSizeBytes - givenBack >= WORTH_BYTES
-            && (residentBefore == long.MaxValue || Environment.WorkingSet - residentBefore >= RESIDENT_WORTH_BYTES);
-        var isStopping = after.Index == done.Index || isRoomLeft;
+        var isStopping = after.Index == done.Index
+            || after.TotalCommittedBytes - after.HeapSizeBytes - givenBack >= WORTH_BYTES;
         if (isStopping)
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
@@ -176,14 +173,19 @@ public static class HeapRelief
 
     /// <summary>
     /// Whether a full collection would give much back: the heap has grown well beyond what was alive after the last
-    /// one, or before the models that have come since, or holds much more room than it fills.
+    /// one, or before the models that have come since, or holds much more room than it fills; and, after a model, the
+    /// process holds much more than it did before the models.
     /// </summary>
-    private static bool IsWorthCollecting()
+    private static bool IsWorthCollecting(bool afterModel)
     {
         var heapBytes = GC.GetTotalMemory(forceFullCollection: false);
-        long live;
+        long live, residentBefore;
         lock (_lock)
-            live = Math.Min(Live(LastFullCollection()), _liveBeforeModels);
+            (live, residentBefore) = (Math.Min(Live(LastFullCollection()), _liveBeforeModels), _residentBeforeModels);
+        if (afterModel && residentBefore != long.MaxValue
+            && Environment.WorkingSet - residentBefore < RESIDENT_WORTH_BYTES)
+            return false;
+
         return heapBytes - live >= WORTH_BYTES || GC.GetGCMemoryInfo().TotalCommittedBytes - heapBytes >= WORTH_BYTES;
     }
 
