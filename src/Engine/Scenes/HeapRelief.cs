@@ -6,13 +6,13 @@ namespace VrViewer.Engine;
 /// Gives back to the system what a large piece of work left behind once it is garbage: a model's file, archive and
 /// reader (up to a gigabyte), or a peer's burst of large frames. An idle headset allocates too little to run a full
 /// collection of its own, so that room would otherwise stay resident for as long as it runs. A gone model's own arrays,
-/// its pictures' and meshes', are given back first, beside the running threads. Only if the process still holds much
-/// more than before its models is the garbage then collected, beside the running threads too, though even that one
-/// stops them twice, for milliseconds to tens of them; and only if that leaves much more room committed than the heap
-/// fills does a collection that gives the room back follow. That one stops every thread while it moves what is alive
-/// and hands the rest back page by page: tens of milliseconds for a detailed model's hundreds of megabytes, held by the
-/// frame being drawn. Nothing runs when there is little to give back, as after an ordinary lesson's model. Safe on any
-/// thread.
+/// its pictures' and meshes', are given back beside the running threads; what its import left is taken again by the
+/// next import's own collections, so nothing more runs after such a model. Otherwise the garbage is first collected
+/// beside the running threads, though even that stops them twice, for milliseconds to tens of them; and only if that
+/// leaves much more room committed than the heap fills does a collection that gives the room back follow. That one
+/// stops every thread while it moves what is alive and hands the rest back page by page: tens of milliseconds for a
+/// detailed model's hundreds of megabytes, held by the frame being drawn. Nothing runs when there is little to give
+/// back, as after an ordinary lesson's model. Safe on any thread.
 /// </summary>
 public static class HeapRelief
 {
@@ -28,9 +28,6 @@ public static class HeapRelief
     /// <summary>Less than this, as garbage or as committed room beyond the heap, is not worth stopping for.</summary>
     private const long WORTH_BYTES = 32L << 20;
 
-    /// <summary>A process that holds no more than this beyond what it held before its models is left alone.</summary>
-    private const long RESIDENT_WORTH_BYTES = 64L << 20;
-
     /// <summary>How long the collection beside the running threads is waited for.</summary>
     private static readonly TimeSpan _backgroundWait = TimeSpan.FromSeconds(10);
 
@@ -45,11 +42,6 @@ public static class HeapRelief
     // What was alive before the models that have come since the relief last collected; none until one comes.
     private static long _liveBeforeModels = long.MaxValue;
 
-    // What the process held before the first model since the relief last stopped it, if one has come; and what of the
-    // models' arrays has been given back since the relief last collected.
-    private static long _residentBeforeModels = long.MaxValue;
-    private static long _givenBackBytes;
-
     /// <summary>
     /// As a model's import starts. Collections while the model lives count it alive, so what it leaves once it goes is
     /// weighed against what was alive before it came.
@@ -58,20 +50,15 @@ public static class HeapRelief
     {
         var last = LastFullCollection();
         var live = last.Index == 0 ? GC.GetTotalMemory(forceFullCollection: false) : Live(last);
-        var resident = Environment.WorkingSet;
         lock (_lock)
-        {
             _liveBeforeModels = Math.Min(_liveBeforeModels, live);
-            if (_residentBeforeModels == long.MaxValue)
-                _residentBeforeModels = resident;
-        }
     }
 
     /// <summary>Collects soon: after a model's import has failed, or once it is destroyed.</summary>
     internal static void Release()
     {
         if (Interlocked.Exchange(ref _isPending, 1) == 0)
-            ThreadPool.UnsafeQueueUserWorkItem(_ => Collect(afterModel: true), null);
+            ThreadPool.UnsafeQueueUserWorkItem(_ => Collect(), null);
     }
 
     /// <summary>After the frame that destroys a model, which holds on to it until its end.</summary>
@@ -85,7 +72,7 @@ public static class HeapRelief
             _deadBuffers.AddRange(buffers);
         }
 
-        // What goes in the same frame is given back together, and collected after once.
+        // What goes in the same frame is given back together, and collected after once if need be.
         if (!isFirst)
             return;
 
@@ -104,8 +91,8 @@ public static class HeapRelief
                     _deadBuffers.Clear();
                 }
 
-                Interlocked.Add(ref _givenBackBytes, DeadBuffers.GiveBack(dead));
-                Release();
+                if (DeadBuffers.GiveBack(dead) < WORTH_BYTES)
+                    Release();
             },
             null);
     }
@@ -140,14 +127,13 @@ public static class HeapRelief
             (_isBurstPending, _burstLastMs) = (false, Environment.TickCount64);
         }
 
-        Collect(afterModel: false);
+        Collect();
     }
 
-    private static void Collect(bool afterModel)
+    private static void Collect()
     {
         Volatile.Write(ref _isPending, 0);
-        var givenBack = Interlocked.Exchange(ref _givenBackBytes, 0);
-        if (!IsWorthCollecting(afterModel))
+        if (!IsWorthCollecting())
             return;
 
         // Frees the garbage beside the running threads, but keeps the room it took.
@@ -157,35 +143,26 @@ public static class HeapRelief
         while (LastFullCollection().Index == done.Index && waited.Elapsed < _backgroundWait)
             Thread.Sleep(20);
 
-        // The room that the models' arrays took is committed still, but no longer resident.
         var after = LastFullCollection();
-        var isStopping = after.Index == done.Index
-            || after.TotalCommittedBytes - after.HeapSizeBytes - givenBack >= WORTH_BYTES;
-        if (isStopping)
+        if (after.Index == done.Index || after.TotalCommittedBytes - after.HeapSizeBytes >= WORTH_BYTES)
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
-        // What the models to come leave is weighed against this, whatever collections run while they live. What the
-        // process holds falls as low only in a collection that stops it.
+        // What the models to come leave is weighed against this, whatever collections run while they live.
         var live = Live(LastFullCollection());
         lock (_lock)
-            (_liveBeforeModels, _residentBeforeModels) = (live, isStopping ? long.MaxValue : _residentBeforeModels);
+            _liveBeforeModels = live;
     }
 
     /// <summary>
     /// Whether a full collection would give much back: the heap has grown well beyond what was alive after the last
-    /// one, or before the models that have come since, or holds much more room than it fills; and, after a model, the
-    /// process holds much more than it did before the models.
+    /// one, or before the models that have come since, or holds much more room than it fills.
     /// </summary>
-    private static bool IsWorthCollecting(bool afterModel)
+    private static bool IsWorthCollecting()
     {
         var heapBytes = GC.GetTotalMemory(forceFullCollection: false);
-        long live, residentBefore;
+        long live;
         lock (_lock)
-            (live, residentBefore) = (Math.Min(Live(LastFullCollection()), _liveBeforeModels), _residentBeforeModels);
-        if (afterModel && residentBefore != long.MaxValue
-            && Environment.WorkingSet - residentBefore < RESIDENT_WORTH_BYTES)
-            return false;
-
+            live = Math.Min(Live(LastFullCollection()), _liveBeforeModels);
         return heapBytes - live >= WORTH_BYTES || GC.GetGCMemoryInfo().TotalCommittedBytes - heapBytes >= WORTH_BYTES;
     }
 
