@@ -6,11 +6,10 @@ namespace VrViewer.Engine;
 /// Gives back to the system what a large piece of work left behind once it is garbage: a model's file, archive and
 /// reader (up to a gigabyte), or a peer's burst of large frames. An idle headset allocates too little to run a full
 /// collection of its own, so that room would otherwise stay resident for as long as it runs. A gone model's own arrays,
-/// its pictures' and meshes', are given back beside the running threads; what its import left is taken again by the
-/// next import's own collections, so nothing more runs after such a model. Otherwise the garbage is first collected
-/// beside the running threads, though even that stops them twice, for milliseconds to tens of them; and only if that
-/// leaves much more room committed than the heap fills does a collection that gives the room back follow. That one
-/// stops every thread while it moves what is alive and hands the rest back page by page: tens of milliseconds for a
+/// its pictures' and meshes', are given back first, beside the running threads. The garbage is then collected beside
+/// them too, though even that stops them twice, for a few milliseconds; unless much of a model's room was given back
+/// so, a collection that gives the room back follows if that leaves much more room committed than the heap fills. That
+/// one stops every thread while it moves what is alive and hands the rest back page by page: tens of milliseconds for a
 /// detailed model's hundreds of megabytes, held by the frame being drawn. Nothing runs when there is little to give
 /// back, as after an ordinary lesson's model. Safe on any thread.
 /// </summary>
@@ -58,7 +57,7 @@ public static class HeapRelief
     internal static void Release()
     {
         if (Interlocked.Exchange(ref _isPending, 1) == 0)
-            ThreadPool.UnsafeQueueUserWorkItem(_ => Collect(), null);
+            ThreadPool.UnsafeQueueUserWorkItem(_ => Collect(mayStop: true), null);
     }
 
     /// <summary>After the frame that destroys a model, which holds on to it until its end.</summary>
@@ -72,7 +71,7 @@ public static class HeapRelief
             _deadBuffers.AddRange(buffers);
         }
 
-        // What goes in the same frame is given back together, and collected after once if need be.
+        // What goes in the same frame is given back together, and collected after once.
         if (!isFirst)
             return;
 
@@ -91,8 +90,7 @@ public static class HeapRelief
                     _deadBuffers.Clear();
                 }
 
-                if (DeadBuffers.GiveBack(dead) < WORTH_BYTES)
-                    Release();
+                Collect(mayStop: DeadBuffers.GiveBack(dead) < WORTH_BYTES);
             },
             null);
     }
@@ -127,10 +125,11 @@ public static class HeapRelief
             (_isBurstPending, _burstLastMs) = (false, Environment.TickCount64);
         }
 
-        Collect();
+        Collect(mayStop: true);
     }
 
-    private static void Collect()
+    /// <param name="mayStop">Whether a collection that stops every thread may follow.</param>
+    private static void Collect(bool mayStop)
     {
         Volatile.Write(ref _isPending, 0);
         if (!IsWorthCollecting())
@@ -144,7 +143,7 @@ public static class HeapRelief
             Thread.Sleep(20);
 
         var after = LastFullCollection();
-        if (after.Index == done.Index || after.TotalCommittedBytes - after.HeapSizeBytes >= WORTH_BYTES)
+        if (mayStop && (after.Index == done.Index || after.TotalCommittedBytes - after.HeapSizeBytes >= WORTH_BYTES))
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
         // What the models to come leave is weighed against this, whatever collections run while they live.
