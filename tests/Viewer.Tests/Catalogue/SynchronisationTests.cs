@@ -50,6 +50,8 @@ public sealed class SynchronisationTests : SynchronisationRig
     [InlineData("~temp/x")]
     [InlineData("a/../~temp/x")]
     [InlineData("b/../content.json")]
+    [InlineData("content.json/z.jpg")]
+    [InlineData("playlists.json.new/z.jpg")]
     [InlineData("a/../../file")]
     [InlineData("/a/file")]
     public void AFileWithoutAPlaceOfItsOwnFailsThePlan(string uri)
