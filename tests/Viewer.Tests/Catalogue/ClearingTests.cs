@@ -145,13 +145,24 @@ public sealed class ClearingTests : SynchronisationRig
         PutInCache("x/y", Bytes(10));
         PutInCache("q/r/s.jpg", Bytes(10));
         PutInCache("x/other", Bytes(10));
-        ContentDB.LoadJson(JsonConvert.SerializeObject(
-            new[] { Album(new() { uri = "x/y/z.jpg", size = 20 }, new() { uri = "q/r", size = 20 }) }));
+        File.WriteAllText(Cache.playlistsOrderCachePath, "[]");
+
+        // The cache's own files are never in the way: a uri that leads below one names no place.
+        ContentDB.LoadJson(JsonConvert.SerializeObject(new[]
+        {
+            Album(
+                new() { uri = "x/y/z.jpg", size = 20 },
+                new() { uri = "q/r", size = 20 },
+                new() { uri = "content.json/z.jpg", size = 20 },
+                new() { uri = "playlists_order.json/a", size = 20 }),
+        }));
         PlaylistDB.LoadJson(PLAYLISTS, preview: false, sendEvent: false);
 
         Clear(all: false);
 
-        Assert.Equal(["q", "x", "~temp"], Entries());
+        Assert.Equal(["playlists_order.json", "q", "x", "~temp"], Entries());
+        Assert.Equal("[]", File.ReadAllText(Cache.playlistsOrderCachePath));
+        Assert.StartsWith("[", Cache.ReadContentCacheFile());
         Assert.Empty(Directory.GetFileSystemEntries(Cache.DataFilePath("content/q")));
         Assert.Equal(["other"], Directory.GetFileSystemEntries(Cache.DataFilePath("content/x")).Select(Path.GetFileName));
     }

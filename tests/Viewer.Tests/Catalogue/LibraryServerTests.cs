@@ -58,9 +58,11 @@ public sealed class LibraryServerTests : TransferRig
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void AnEarlierVersionsPartialFileEndsAsTheServersFileWhetherTheFileChangedSinceOrNot(bool changed)
+    [InlineData(true, -1.0, false)]
+    [InlineData(false, 0.0, false)]
+    [InlineData(false, 1.0, true)]
+    public void AnEarlierVersionsPartialFileEndsAsTheServersFileAndIsResumedOnlyWhenUnchangedSince(
+        bool changed, double writtenHoursAfter, bool resumes)
     {
         var file = Published("a/film", Bytes(LENGTH));
         var modified = File.GetLastWriteTimeUtc(InLibrary("a/film"));
@@ -68,8 +70,8 @@ public sealed class LibraryServerTests : TransferRig
         Cache.CreateDirs(file.uri);
         File.WriteAllBytes(old, (changed ? Bytes(LENGTH + 1) : Bytes(LENGTH))[..CUT_AT]);
 
-        // Written in the second of the change, or an hour before it: neither tells that the file is unchanged since.
-        File.SetLastWriteTimeUtc(old, changed ? modified.AddHours(-1) : modified);
+        // Written an hour before the change, or in its second, it may hold another version; an hour after, it does not.
+        File.SetLastWriteTimeUtc(old, modified.AddHours(writtenHoursAfter));
 
         var ends = new Recording<bool>();
         ContentDB.DownloadFiles([file], null, (success, _) => ends.Add(success));
@@ -77,7 +79,7 @@ public sealed class LibraryServerTests : TransferRig
         headset.StepUntil("the plan ends", () => ends.Count > 0);
         Assert.Equal([true], ends);
         Assert.Equal(File.ReadAllBytes(InLibrary("a/film")), Cached("a/film"));
-        Assert.False(headset.Log.Has($"size [{LENGTH}], offset [{CUT_AT}]"));
+        Assert.Equal(resumes, headset.Log.Has($"size [{LENGTH}], offset [{CUT_AT}]"));
     }
 
     [Fact]

@@ -50,6 +50,8 @@ public sealed class SynchronisationTests : SynchronisationRig
     [InlineData("~temp/x")]
     [InlineData("a/../~temp/x")]
     [InlineData("b/../content.json")]
+    [InlineData("content.json/z.jpg")]
+    [InlineData("playlists.json.new/z.jpg")]
     [InlineData("a/../../file")]
     [InlineData("/a/file")]
     public void AFileWithoutAPlaceOfItsOwnFailsThePlan(string uri)
@@ -277,7 +279,7 @@ public sealed class SynchronisationTests : SynchronisationRig
 
         AssertStatuses(Synchronizing, Synchronized);
         var resumed = server.Requests.Single(request => request.Path == "/content/a/half");
-        Assert.Equal((400, $"{written:R}"), (resumed.RangeStart, resumed.Headers["If-Range"]));
+        Assert.Equal((400, false), (resumed.RangeStart, resumed.Headers.ContainsKey("If-Range")));
         Assert.Equal(Bytes(1000), Cached("a/half"));
         Assert.Equal(
             ["half", "whole"], Directory.GetFiles(Cache.DataFilePath("content/a")).Select(Path.GetFileName).Order());

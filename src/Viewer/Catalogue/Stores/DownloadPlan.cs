@@ -121,9 +121,11 @@ internal sealed class DownloadPlan
                 }
             }
 
+            // Each item once: an item's files are gathered afresh at each asking, and one item may hold thousands.
+            var items = _files.Select(pair => pair.Item).OfType<ContentItem>().Distinct().ToList();
             var used = new UsedPlaces(
-                _files.SelectMany(pair => pair.Item?.files.Append(pair.File) ?? [pair.File]).Select(file => file.uri),
-                _files.Select(pair => pair.Item?.dir));
+                items.SelectMany(item => item.files).Concat(_files.Select(pair => pair.File)).Select(file => file.uri),
+                items.Select(item => item.dir));
             foreach (var (_, file) in _files)
             {
                 Cache.DeleteLinksOnTheWay(file.uri);

@@ -40,8 +40,8 @@ public static partial class Cache
     /// name and "." stand for nothing and ".." takes back the name before it. One place has one such uri.
     /// </summary>
     /// <returns>
-    /// Null for a uri that leads out of the content folder, or into the temporary folder, or onto a store's file (or
-    /// its draft or partial download), and for one that holds what has no escaped form.
+    /// Null for a uri that leads out of the content folder, or into the temporary folder, or onto or below a store's
+    /// file (or its draft or partial download), and for one that holds what has no escaped form.
     /// </returns>
     public static string? PlaceOf(string? uri)
     {
@@ -63,9 +63,8 @@ public static partial class Cache
             }
         }
 
-        return names.Count > 0 && names[0] != TEMP_DIR && (names.Count > 1 || !IsServiceName(names[0]))
-            ? string.Join('/', names)
-            : null;
+        // Nor does one lead below a store's file: the file would have to give way to a folder of that name.
+        return names.Count > 0 && names[0] != TEMP_DIR && !IsServiceName(names[0]) ? string.Join('/', names) : null;
     }
 
     /// <summary>The item's folder that the file lies in; null for a uri that names no place.</summary>

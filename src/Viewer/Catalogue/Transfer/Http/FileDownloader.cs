@@ -196,7 +196,10 @@ public sealed class FileDownloader
         using var request = new HttpRequestMessage(HttpMethod.Get, url);
         if (offset > 0)
             request.Headers.Range = new RangeHeaderValue(offset, null);
-        if (version is not null)
+
+        // A time of our own is none of the server's validators: a server that heeds If-Range matches it against its
+        // own date, which it never equals, and sends the whole file. The reply's date is weighed instead.
+        if (version is { IsOwnTime: false })
             request.Headers.IfRange = version.Condition;
 
         var reply = watch.Await(wait => client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, wait), token);
