@@ -91,13 +91,19 @@ public sealed class ContentViewerServer : SmartBehaviour
             Log.Info($"[ContentViewerServer] Client connected [{client.Id}]");
         ThreadDispatcher.RunOnMainThread(Events.NetMessages.ClientConnected.Send, true);
 
-        // The accepted viewer never gives way.
-        var others = _messageServer.Clients.Where(held => held != client && held != _acceptedClient).ToList();
-        var unidentified = others.Where(held => held.UserValue is null).ToList();
-        if (unidentified.Count >= MAX_UNIDENTIFIED_VIEWERS)
-            GiveWay(unidentified, client);
-        else if (_messageServer.ClientCount > maxViewers + MAX_UNIDENTIFIED_VIEWERS)
-            GiveWay(others, client);
+        // The accepted viewer never gives way. One that is leaving of its own accord meanwhile no longer counts.
+        while (true)
+        {
+            var held = _messageServer.Clients.Where(other => other.IsConnected).ToList();
+            var others = held.Where(other => other != client && other != _acceptedClient).ToList();
+            var unidentified = others.Where(other => other.UserValue is null).ToList();
+            if (unidentified.Count >= MAX_UNIDENTIFIED_VIEWERS)
+                GiveWay(unidentified, client);
+            else if (held.Count > maxViewers + MAX_UNIDENTIFIED_VIEWERS && others.Count > 0)
+                GiveWay(others, client);
+            else
+                return;
+        }
     }
 
     /// <summary>
