@@ -67,9 +67,8 @@ public sealed class MessageLinkCrowdTests
         // Each address holds one connection and beats on it, and comes back as soon as it is closed.
         using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(CROWD_SECONDS));
         var connections = 0;
-        var crowd = Enumerable.Range(0, ADDRESSES)
-            .Select(i => Task.Run(() => HoldOne($"127.0.5.{i + 1}", () => Interlocked.Increment(ref connections), stop.Token)))
-            .ToArray();
+        var crowd = Enumerable.Range(0, ADDRESSES).Select(i => Task.Run(
+            () => HoldOne($"127.0.5.{i + 1}", () => Interlocked.Increment(ref connections), stop.Token))).ToArray();
         Poll.Until("the crowd to end", () => crowd.All(task => task.IsCompleted), CROWD_SECONDS * 3);
 
         Assert.InRange(connections, ADDRESSES + 1, int.MaxValue);

@@ -17,7 +17,7 @@ public sealed class ContentViewerServer : SmartBehaviour
 
     private const float ANNOUNCEMENT_INTERVAL_SECONDS = 1;
 
-    /// <summary>A crowd that keeps displacing connections is told of once, until it has let them be for this long.</summary>
+    /// <summary>A crowd that keeps displacing connections is told of once, until it has let them be this long.</summary>
     private const double SHEDDING_QUIET_SECONDS = 30;
 
     public int ipBroadcasterPort = 4321;
@@ -131,7 +131,8 @@ public sealed class ContentViewerServer : SmartBehaviour
     {
         BroadcastLocalIp();
         if (_shedding.TakeEnded() is { } displaced && Log.canInfo)
-            Log.Info($"[ContentViewerServer] No connection displaced for {SHEDDING_QUIET_SECONDS} s, [{displaced}] before");
+            Log.Info($"[ContentViewerServer] No connection displaced for {SHEDDING_QUIET_SECONDS} s, [{displaced}] "
+                + "before");
     }
 
     // On the connection's read loop. The main thread gets only a message that is read already.

@@ -22,7 +22,9 @@ internal sealed class RawPeer : IDisposable
 
     public static RawPeer Connect(string address = "127.0.0.1") => new(new TcpClient(address, PORT));
 
-    /// <summary>To the port on loopback, from that address: whatever the address called, loopback answers from 127.0.0.1.</summary>
+    /// <summary>
+    /// From that address to the port on loopback: a connection to any other loopback address comes from 127.0.0.1.
+    /// </summary>
     public static RawPeer From(string address)
     {
         var tcp = new TcpClient(new IPEndPoint(IPAddress.Parse(address), 0));

@@ -16,7 +16,7 @@ namespace VrViewer.Link;
 /// an even share, however it spreads them over its connections or however slowly it lets them come.
 /// </remarks>
 /// <param name="from">The peer's address, by which frames share the bound.</param>
-/// <param name="onDisplaced">Called, on another read loop, when this frame gives way for one of another address.</param>
+/// <param name="onDisplaced">Called on another read loop when this frame gives way to one of another address.</param>
 internal sealed class ArrivingFrame(int length, IPAddress from, Action onDisplaced) : IDisposable
 {
     public const int BLOCK_BYTES = 64 * 1024;
@@ -118,7 +118,7 @@ internal sealed class ArrivingFrame(int length, IPAddress from, Action onDisplac
         return written;
     }
 
-    /// <returns>False, holding nothing more, when the frames hold their bound and nobody who holds more gives way.</returns>
+    /// <returns>False, holding nothing more, when the frames hold their bound and nobody holding more gives way.</returns>
     private bool Hold(int bytes)
     {
         List<ArrivingFrame> displaced = [];
@@ -144,9 +144,9 @@ internal sealed class ArrivingFrame(int length, IPAddress from, Action onDisplac
         }
 
         if (displaced.Count > 0 && _displacements.Note())
-            EngineLog.Warning($"[TcpFrame] Frames still arriving hold their bound of {TcpFrame.MAX_UNFINISHED_BYTES >> 20} "
-                + "MiB: the address that holds the most gives way to others, until they let it be for "
-                + $"{DISPLACEMENT_QUIET_SECONDS} s");
+            EngineLog.Warning("[TcpFrame] Frames still arriving hold their bound of "
+                + $"{TcpFrame.MAX_UNFINISHED_BYTES >> 20} MiB: the address that holds the most gives way to others, "
+                + $"until they let it be for {DISPLACEMENT_QUIET_SECONDS} s");
         foreach (var frame in displaced)
             Guard.Run(frame._onDisplaced);
         return held;

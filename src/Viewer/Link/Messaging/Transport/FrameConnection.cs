@@ -46,7 +46,7 @@ internal sealed class FrameConnection
     /// <summary>When the last bytes came, of a frame or of its header.</summary>
     public DateTime lastReceiveUtc => new(Volatile.Read(ref _lastReceiveTicks), DateTimeKind.Utc);
 
-    /// <summary>When the last whole frame came, a heartbeat or a text; at first, when the connection was made.</summary>
+    /// <summary>When the last whole frame came, a heartbeat or a text; at first, when it was connected.</summary>
     public DateTime lastFrameUtc => new(Volatile.Read(ref _lastFrameTicks), DateTimeKind.Utc);
 
     public DateTime connectedUtc => new(Volatile.Read(ref _connectedTicks), DateTimeKind.Utc);
