@@ -1,5 +1,8 @@
+using System.Diagnostics;
+using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using VrViewer.Link;
 
 namespace VrViewer.Tests;
 
@@ -45,6 +48,63 @@ public sealed class MessageLinkCrowdTests
         finally
         {
             Leave(held, stop, heartbeats);
+        }
+    }
+
+    [Fact]
+    public void AHeadsetKeepsItsLinkPastACrowdFromManyAddressesThatKeepsComingBack()
+    {
+        const int ADDRESSES = 128;
+        const int CROWD_SECONDS = 10;
+        using var folder = new TempFolder();
+        using var screen = new VirtualScreen();
+        using var console = new ConsoleProcess(ConsoleProcess.WriteLibrary(folder["library"]));
+        using var viewer = new ViewerProcess(screen, folder["device"], ["--size", "160x90"]);
+        viewer.WaitForLog("Connected to server [127.0.0.1]");
+        var watch = Stopwatch.StartNew();
+        Poll.Until("the headset to settle", () => watch.Elapsed > ClientHandler.SettledAfter * 2);
+
+        // Each address holds one connection and beats on it, and comes back as soon as it is closed.
+        using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(CROWD_SECONDS));
+        var connections = 0;
+        var crowd = Enumerable.Range(0, ADDRESSES).Select(i => Task.Run(
+            () => HoldOne($"127.0.5.{i + 1}", () => Interlocked.Increment(ref connections), stop.Token))).ToArray();
+        Poll.Until("the crowd to end", () => crowd.All(task => task.IsCompleted), CROWD_SECONDS * 3);
+
+        Assert.InRange(connections, ADDRESSES + 1, int.MaxValue);
+        Assert.DoesNotContain("Disconnected from server", viewer.Log, StringComparison.Ordinal);
+        Assert.False(console.HasExited, string.Join('\n', console.Errors));
+    }
+
+    private static async Task HoldOne(string address, Action onConnected, CancellationToken token)
+    {
+        while (!token.IsCancellationRequested)
+        {
+            try
+            {
+                using var tcp = new TcpClient(new IPEndPoint(IPAddress.Parse(address), 0));
+                await tcp.ConnectAsync(IPAddress.Loopback, PORT, token);
+                onConnected();
+                var stream = tcp.GetStream();
+                var closed = ReadUntilClosed(stream, token);
+                while (!closed.IsCompleted)
+                {
+                    await stream.WriteAsync(_heartbeat, token);
+                    await Task.WhenAny(closed, Task.Delay(HEARTBEAT_MS, token));
+                }
+            }
+            catch (Exception error) when (error is IOException or SocketException or OperationCanceledException)
+            {
+                // Displaced: back at once.
+            }
+        }
+    }
+
+    private static async Task ReadUntilClosed(NetworkStream stream, CancellationToken token)
+    {
+        var buffer = new byte[1024];
+        while (await stream.ReadAsync(buffer, token) > 0)
+        {
         }
     }
 

@@ -10,24 +10,28 @@ namespace VrViewer.Link;
 public sealed class ContentViewerServer : SmartBehaviour
 {
     /// <summary>
-    /// Connections held at once that have not asked for an id. One more displaces the oldest of them of the address
-    /// that holds the most, so that connections that say nothing cannot pile up, nor shut the others out.
+    /// Connections held at once that have not asked for an id, as a headset never does. One more displaces one of
+    /// them (see <see cref="GiveWay"/>), so that connections that say nothing cannot pile up, nor shut the others out.
     /// </summary>
     public const int MAX_UNIDENTIFIED_VIEWERS = 128;
 
     private const float ANNOUNCEMENT_INTERVAL_SECONDS = 1;
+
+    /// <summary>A crowd that keeps displacing connections is told of once, until it has let them be this long.</summary>
+    private const double SHEDDING_QUIET_SECONDS = 30;
 
     public int ipBroadcasterPort = 4321;
     public int port = 5432;
 
     /// <summary>
     /// The viewers that the console admits. Connections held at once are at most these and
-    /// <see cref="MAX_UNIDENTIFIED_VIEWERS"/>; one more displaces the oldest of the address that holds the most, so
-    /// that connections that asked for an id and then hold on cannot use up the console's descriptors either.
+    /// <see cref="MAX_UNIDENTIFIED_VIEWERS"/>; one more displaces one of the others, so that connections that asked
+    /// for an id and then hold on cannot use up the console's descriptors either.
     /// </summary>
     public int maxViewers = 64;
 
     private readonly MessageServer _messageServer = new();
+    private readonly LogEpisode _shedding = new(SHEDDING_QUIET_SECONDS);
     // Written on the main thread, read on the connections' read loops.
     private volatile ClientHandler? _acceptedClient;
 
@@ -70,7 +74,7 @@ public sealed class ContentViewerServer : SmartBehaviour
         Events.NetMessages.MessageBroadcast.Listen(this, OnBroadcastRequest);
         Events.NetMessages.RequestConnection.Listen(this, (connection, clientId) => connection?.UserValue = clientId);
         Events.NetMessages.ConfirmConnection.Listen(this, OnConfirmed);
-        CallRepeating(BroadcastLocalIp, 0, ANNOUNCEMENT_INTERVAL_SECONDS);
+        CallRepeating(Announce, 0, ANNOUNCEMENT_INTERVAL_SECONDS);
     }
 
     protected override void OnDestroy()
@@ -87,17 +91,49 @@ public sealed class ContentViewerServer : SmartBehaviour
             Log.Info($"[ContentViewerServer] Client connected [{client.Id}]");
         ThreadDispatcher.RunOnMainThread(Events.NetMessages.ClientConnected.Send, true);
 
-        // The accepted viewer never gives way.
-        var others = _messageServer.Clients.Where(held => held != client && held != _acceptedClient).ToList();
-        var unidentified = others.Where(held => held.UserValue is null).ToList();
-        if (unidentified.Count >= MAX_UNIDENTIFIED_VIEWERS)
-            GiveWay(unidentified);
-        else if (_messageServer.ClientCount > maxViewers + MAX_UNIDENTIFIED_VIEWERS)
-            GiveWay(others);
+        // The accepted viewer never gives way. One that is leaving of its own accord meanwhile no longer counts.
+        while (true)
+        {
+            var held = _messageServer.Clients.Where(other => other.IsConnected).ToList();
+            var others = held.Where(other => other != client && other != _acceptedClient).ToList();
+            var unidentified = others.Where(other => other.UserValue is null).ToList();
+            if (unidentified.Count >= MAX_UNIDENTIFIED_VIEWERS)
+                GiveWay(unidentified, client);
+            else if (held.Count > maxViewers + MAX_UNIDENTIFIED_VIEWERS && others.Count > 0)
+                GiveWay(others, client);
+            else
+                return;
+        }
     }
 
-    private static void GiveWay(List<ClientHandler> held) =>
-        held.GroupBy(other => other.ClientIp).MaxBy(address => address.Count())!.First().Disconnect();
+    /// <summary>
+    /// Displaces one of the connections held for the newcomer. Those that have not settled go before those that have;
+    /// then those of the address that holds the most, the newcomer counted; then, of those that have not settled, the
+    /// oldest, and of those that have, the youngest. So a crowd, from one address or many, that keeps coming back
+    /// displaces its own kind, and a viewer that has been there long and kept time is the last to give way.
+    /// </summary>
+    private void GiveWay(List<ClientHandler> held, ClientHandler newcomer)
+    {
+        var perAddress = held.Append(newcomer).CountBy(other => other.ClientIp).ToDictionary();
+        held.Select(other => (handler: other, settled: other.IsSettled))
+            .OrderBy(other => other.settled)
+            .ThenByDescending(other => perAddress[other.handler.ClientIp])
+            .ThenBy(other => other.settled ? -other.handler.Id : other.handler.Id)
+            .First().handler.Disconnect();
+
+        if (_shedding.Note() && Log.canWarning)
+            Log.Warning("[ContentViewerServer] Too many connections: each newcomer displaces one held, those that have "
+                + $"not settled first, until none has come too many for {SHEDDING_QUIET_SECONDS} s");
+    }
+
+    // On the main thread, once a second.
+    private void Announce()
+    {
+        BroadcastLocalIp();
+        if (_shedding.TakeEnded() is { } displaced && Log.canInfo)
+            Log.Info($"[ContentViewerServer] No connection displaced for {SHEDDING_QUIET_SECONDS} s, [{displaced}] "
+                + "before");
+    }
 
     // On the connection's read loop. The main thread gets only a message that is read already.
     private void OnMessage(ClientHandler client, string text)

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Net.Sockets;
 using System.Text;
 using VrViewer.Link;
@@ -65,14 +66,14 @@ public sealed class ContentViewerServerTests : IDisposable
     {
         const int FLOOD = 200;
         var server = _headset.Add(new ContentViewerServer());
-        using var viewer = RawPeer.Connect("127.0.0.9");
+        using var viewer = RawPeer.From("127.0.0.9");
         viewer.Send("RequestConnection", """{"clientId":42}""");
         _headset.StepUntil("the viewer's request", () => server.clientCount == 1 && server.ConnectViewer(42));
         var flood = Enumerable.Range(0, FLOOD).Select(_ => RawPeer.Connect()).ToList();
         try
         {
             // The flood's address holds the most, so its oldest give way, and not the newcomer from elsewhere.
-            using var newcomer = RawPeer.Connect("127.0.0.10");
+            using var newcomer = RawPeer.From("127.0.0.10");
             newcomer.Send("RequestConnection", """{"clientId":43}""");
             _headset.StepUntil("the newcomer's request", () => server.ConnectViewer(43));
 
@@ -83,6 +84,82 @@ public sealed class ContentViewerServerTests : IDisposable
         finally
         {
             flood.ForEach(peer => peer.Dispose());
+        }
+    }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(128, false)]
+    [InlineData(200, false)]
+    [InlineData(200, true)]
+    public void AHeadsetThatHasSettledOutlastsACrowdThatKeepsComingBack(int addresses, bool identified)
+    {
+        const int CROWD = 200;
+        var server = _headset.Add(new ContentViewerServer());
+        var (connections, requests) = (_headset.Record(Hub.ClientConnected), _headset.Record(Hub.RequestConnection));
+        var released = new Recording<int>();
+
+        // A headset never asks for an id, and answers every heartbeat. It comes from 127.0.0.1.
+        var headset = new MessageClient { OnDisconnected = _ => released.Add(0) };
+        _ = headset.Connect("127.0.0.1", RawPeer.PORT);
+        var watch = Stopwatch.StartNew();
+        _headset.StepUntil("the headset to settle", () => watch.Elapsed > ClientHandler.SettledAfter * 1.5);
+        var crowd = new RawPeer?[CROWD];
+
+        // The crowd beats too, or on a slow machine it would leave of itself before it is a crowd.
+        using var stop = new CancellationTokenSource();
+        var beats = Task.Run(() => Beat(crowd, stop.Token), TestContext.Current.CancellationToken);
+        try
+        {
+            for (var round = 0; round < 2; round++)
+            {
+                for (var i = 0; i < CROWD; i++)
+                {
+                    crowd[i]?.Dispose();
+                    var peer = RawPeer.From($"127.0.1.{(i % addresses) + 1}");
+                    if (identified)
+                        peer.Send("RequestConnection", $$"""{"clientId":{{100 + i}}}""");
+                    crowd[i] = peer;
+
+                    // An id counts once the main thread has taken it.
+                    var sent = (round * CROWD) + i + 1;
+                    if (identified && sent % 20 == 0)
+                        _headset.StepUntil("the crowd's ids", () => requests.Count == sent);
+                }
+            }
+
+            _headset.StepUntil("the console to take every connection", () => connections.Count == 1 + (2 * CROWD));
+            Assert.True(headset.IsConnected);
+            Assert.Empty(released);
+            Assert.InRange(server.clientCount, 1, server.maxViewers + ContentViewerServer.MAX_UNIDENTIFIED_VIEWERS);
+            Assert.Single(_headset.Log.Lines, line => line.Contains("Too many connections"));
+        }
+        finally
+        {
+            stop.Cancel();
+            Poll.Until("the crowd to stop beating", () => beats.IsCompleted);
+            headset.Disconnect();
+            Array.ForEach(crowd, peer => peer?.Dispose());
+        }
+    }
+
+    private static async Task Beat(RawPeer?[] peers, CancellationToken token)
+    {
+        while (!token.IsCancellationRequested)
+        {
+            foreach (var peer in peers)
+            {
+                try
+                {
+                    peer?.Write(RawPeer.Frame(""));
+                }
+                catch (Exception error) when (error is IOException or ObjectDisposedException)
+                {
+                    // Displaced, or replaced.
+                }
+            }
+
+            await Task.Delay(ClientHandler.HeartbeatInterval, CancellationToken.None);
         }
     }
 

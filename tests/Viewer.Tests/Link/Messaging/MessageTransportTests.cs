@@ -118,6 +118,65 @@ public sealed class MessageTransportTests : IDisposable
         peers.ForEach(peer => peer.Dispose());
     }
 
+    [Theory]
+    // One address over four connections, each with a frame of the largest kind.
+    [InlineData(4, 0, TcpFrame.MAX_PAYLOAD_BYTES, 0)]
+    // The address that holds the most gives way, and not one that holds less.
+    [InlineData(3, 1, TcpFrame.MAX_PAYLOAD_BYTES, 0)]
+    // Many addresses, each far below the largest frame.
+    [InlineData(1, 63, 1024 * 1024, 0)]
+    // Held past the heartbeat's time-out by a byte now and then.
+    [InlineData(1, 3, TcpFrame.MAX_PAYLOAD_BYTES, 4)]
+    public async Task ACrowdThatHoldsTheBoundOfFramesGivesWayToAnAddressThatHoldsLess(
+        int firstHolds, int othersHoldOneEach, int length, double probeAfterSeconds)
+    {
+        const int TRICKLED_BYTES = 40;
+        var endedFrom = new Recording<string>();
+        _server.OnClientDisconnected = handler => endedFrom.Add(handler.ClientIp);
+        _server.Start(RawPeer.PORT);
+        var crowd = Enumerable.Range(0, firstHolds).Select(_ => RawPeer.From("127.0.2.1"))
+            .Concat(Enumerable.Range(0, othersHoldOneEach).Select(i => RawPeer.From($"127.0.3.{i + 1}")))
+            .ToList();
+        crowd.ForEach(peer => peer.Write([.. BitConverter.GetBytes(length), .. new byte[length - TRICKLED_BYTES]]));
+        Poll.Until("the crowd's frames to be read", () => UnreadByTheServer() == 0);
+        using var stop = new CancellationTokenSource();
+        var trickles = crowd.Select(peer => Task.Run(async () =>
+        {
+            try
+            {
+                for (var sent = 0; sent < TRICKLED_BYTES - 1 && !stop.IsCancellationRequested; sent++)
+                {
+                    await Task.Delay(500, CancellationToken.None);
+                    peer.Write("x"u8);
+                }
+            }
+            catch (IOException)
+            {
+                // Given way.
+            }
+        })).ToArray();
+        try
+        {
+            var watch = Stopwatch.StartNew();
+            Poll.Until("the probe's time", () => watch.Elapsed.TotalSeconds >= probeAfterSeconds);
+            using var probe = RawPeer.From("127.0.0.9");
+
+            probe.Write(RawPeer.Frame("""{"type":"RequestConnection","message":"{\"clientId\":7}"}"""));
+
+            Poll.Until("the probe's text", () => _texts.Count > 0);
+            Poll.Until("one of the crowd to give way", () => endedFrom.Count > 0);
+            var displaced = Assert.Single(endedFrom);
+            Assert.Equal(firstHolds > 1 ? "127.0.2.1" : displaced, displaced);
+            Assert.NotEqual("127.0.0.9", displaced);
+        }
+        finally
+        {
+            stop.Cancel();
+            await Task.WhenAll(trickles);
+            crowd.ForEach(peer => peer.Dispose());
+        }
+    }
+
     [Fact]
     public void EveryBlockOfAFrameCountsButOnlyOnceItsBytesCome()
     {
@@ -291,6 +350,13 @@ public sealed class MessageTransportTests : IDisposable
         _client.Disconnect();
         _server.Stop();
     }
+
+    /// <summary>What the kernel holds that the server has not yet read, on every connection to its port.</summary>
+    private static long UnreadByTheServer() => File.ReadLines("/proc/net/tcp")
+        .Skip(1)
+        .Select(line => line.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        .Where(fields => fields[1].EndsWith($":{RawPeer.PORT:X4}", StringComparison.Ordinal))
+        .Sum(fields => Convert.ToInt64(fields[4].Split(':')[1], 16));
 
     private async Task<RawPeer> Pair(bool toServer)
     {

@@ -22,6 +22,16 @@ internal sealed class RawPeer : IDisposable
 
     public static RawPeer Connect(string address = "127.0.0.1") => new(new TcpClient(address, PORT));
 
+    /// <summary>
+    /// From that address to the port on loopback: a connection to any other loopback address comes from 127.0.0.1.
+    /// </summary>
+    public static RawPeer From(string address)
+    {
+        var tcp = new TcpClient(new IPEndPoint(IPAddress.Parse(address), 0));
+        tcp.Connect(IPAddress.Loopback, PORT);
+        return new(tcp);
+    }
+
     public static TcpListener Listen(string address = "127.0.0.1")
     {
         var listener = new TcpListener(IPAddress.Parse(address), PORT);

@@ -17,7 +17,23 @@ public sealed class ClientHandler(TcpClient tcp, MessageServer server, int id)
     /// <summary>A viewer that is silent for longer is dropped.</summary>
     public static TimeSpan HeartbeatTimeout { get; } = TimeSpan.FromSeconds(3);
 
+    /// <summary>How long a viewer must have been held, sending its heartbeats in time, to be settled.</summary>
+    public static TimeSpan SettledAfter { get; } = TimeSpan.FromSeconds(5);
+
     public int Id { get; } = id;
+
+    /// <summary>
+    /// Held for <see cref="SettledAfter"/> at least, with a whole frame, a heartbeat or a text, within the last
+    /// <see cref="HeartbeatTimeout"/>: one that only trickles the bytes of a frame, or says nothing, is not.
+    /// </summary>
+    public bool IsSettled
+    {
+        get
+        {
+            var now = DateTime.UtcNow;
+            return now - _connection.connectedUtc >= SettledAfter && now - _connection.lastFrameUtc <= HeartbeatTimeout;
+        }
+    }
     public bool IsConnected => !_disconnected;
 
     /// <summary>Free for the server's owner to use.</summary>

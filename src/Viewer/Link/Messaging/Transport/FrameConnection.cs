@@ -27,6 +27,8 @@ internal sealed class FrameConnection
 
     private NetworkStream? _stream;
     private long _lastReceiveTicks = DateTime.UtcNow.Ticks;
+    private long _lastFrameTicks = DateTime.UtcNow.Ticks;
+    private long _connectedTicks = DateTime.UtcNow.Ticks;
 
     public FrameConnection(TcpClient tcp)
     {
@@ -43,6 +45,11 @@ internal sealed class FrameConnection
 
     /// <summary>When the last bytes came, of a frame or of its header.</summary>
     public DateTime lastReceiveUtc => new(Volatile.Read(ref _lastReceiveTicks), DateTimeKind.Utc);
+
+    /// <summary>When the last whole frame came, a heartbeat or a text; at first, when it was connected.</summary>
+    public DateTime lastFrameUtc => new(Volatile.Read(ref _lastFrameTicks), DateTimeKind.Utc);
+
+    public DateTime connectedUtc => new(Volatile.Read(ref _connectedTicks), DateTimeKind.Utc);
 
     public static string AddressOf(EndPoint? endPoint) => (endPoint as IPEndPoint)?.Address.ToString() ?? "";
 
@@ -112,6 +119,8 @@ internal sealed class FrameConnection
 
     private void NoteConnected()
     {
+        Volatile.Write(ref _connectedTicks, DateTime.UtcNow.Ticks);
+        Volatile.Write(ref _lastFrameTicks, DateTime.UtcNow.Ticks);
         _stream = _tcp.GetStream();
         LocalEndPoint = _stream.Socket.LocalEndPoint;
         RemoteEndPoint = _stream.Socket.RemoteEndPoint;
@@ -133,6 +142,7 @@ internal sealed class FrameConnection
 
             if (length == 0)
             {
+                NoteFrame();
                 onHeartbeat?.Invoke();
                 continue;
             }
@@ -141,6 +151,8 @@ internal sealed class FrameConnection
             using var frame = await ReceivePayload(length, patience.Token);
             if (frame is null)
                 return;
+
+            NoteFrame();
 
             var isLarge = frame.Length > ArrivingFrame.BLOCK_BYTES;
             if (isLarge)
@@ -160,7 +172,8 @@ internal sealed class FrameConnection
     /// <returns>Null when the frame would take more than the frames still arriving or being handled may hold.</returns>
     private async Task<ArrivingFrame?> ReceivePayload(int length, CancellationToken token)
     {
-        var frame = new ArrivingFrame(length);
+        var from = (RemoteEndPoint as IPEndPoint)?.Address ?? IPAddress.None;
+        var frame = new ArrivingFrame(length, from, onDisplaced: Close);
         try
         {
             while (!frame.HasEveryBlock)
@@ -176,6 +189,7 @@ internal sealed class FrameConnection
                 await Receive(block, token);
             }
 
+            frame.Arrived();
             return frame;
         }
         catch
@@ -184,6 +198,8 @@ internal sealed class FrameConnection
             throw;
         }
     }
+
+    private void NoteFrame() => Volatile.Write(ref _lastFrameTicks, DateTime.UtcNow.Ticks);
 
     // Every byte that comes is a sign of life, also one of a frame that has not yet come whole.
     private Task Receive(Memory<byte> buffer, CancellationToken token) => TcpFrame.ReadExact(
