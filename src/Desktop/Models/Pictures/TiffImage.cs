@@ -41,6 +41,8 @@ public sealed class TiffImage : ITiffImage, IDisposable
     {
         if (!bytes.AsSpan().StartsWith("II*\0"u8) && !bytes.AsSpan().StartsWith("MM\0*"u8))
             return null;
+        if (!TiffLayout.IsSensible(bytes))
+            return null;
 
         try
         {

@@ -227,6 +227,32 @@ public sealed class ModelImportTests : IDisposable
         Assert.True(_stage.Log.Has("The picture [skin.tiff] is missing or cannot be read"));
     }
 
+    [Theory]
+    [InlineData("a billion rows")]
+    [InlineData("more alpha samples than the file holds")]
+    [InlineData("tiles far larger than the picture")]
+    [InlineData("millions of tiles")]
+    public void ATiffThatClaimsMoreThanItHoldsCostsNoMoreThanItsFile(string claim)
+    {
+        var tiff = claim switch
+        {
+            "a billion rows" => Patched(
+                OrientedTiff(4, Orientation.TOPLEFT), TiffTag.IMAGELENGTH, value: 1_000_000_000),
+            "more alpha samples than the file holds" => Patched(
+                WrittenTiff(4, 6, Photometric.RGB, 8, 4, Orientation.TOPLEFT, (_, _) => { }, ExtraSample.UNASSALPHA),
+                TiffTag.EXTRASAMPLES, count: 2_000_000_000),
+            "tiles far larger than the picture" => Patched(
+                Patched(TiledTiff(4, 4), TiffTag.TILEWIDTH, value: 8192), TiffTag.TILELENGTH, value: 8192),
+            _ => Patched(
+                Patched(Patched(TiledTiff(4, 4), TiffTag.IMAGEWIDTH, value: 16384), TiffTag.IMAGELENGTH, value: 16384),
+                TiffTag.PLANARCONFIG, value: (uint)PlanarConfig.SEPARATE),
+        };
+        var model = TestModel.Zip(("a.gltf", Triangles(["skin.tiff"])), ("skin.tiff", tiff));
+
+        Assert.Null(Allocating(tiff.Length, () => TextureOf(model)));
+        Assert.True(_stage.Log.Has("The picture [skin.tiff] is missing or cannot be read"));
+    }
+
     [Fact]
     public void ATiffIsReducedRightWhenASquareSpansTwoStrips()
     {
@@ -508,6 +534,58 @@ public sealed class ModelImportTests : IDisposable
             pixels.AsSpan().Fill((byte)(40 * row));
             pixels[2] = pixels[5] = 255;
         });
+
+    /// <summary>RGB of 8 bits in tiles of 16 x 16.</summary>
+    private static byte[] TiledTiff(int width, int height)
+    {
+        const int TILE = 16;
+        var file = new MemoryStream();
+        using (var tiff = Tiff.ClientOpen("skin", "w", file, new TiffStream()))
+        {
+            tiff.SetField(TiffTag.IMAGEWIDTH, width);
+            tiff.SetField(TiffTag.IMAGELENGTH, height);
+            tiff.SetField(TiffTag.BITSPERSAMPLE, 8);
+            tiff.SetField(TiffTag.SAMPLESPERPIXEL, 3);
+            tiff.SetField(TiffTag.PHOTOMETRIC, Photometric.RGB);
+            tiff.SetField(TiffTag.PLANARCONFIG, PlanarConfig.CONTIG);
+            tiff.SetField(TiffTag.TILEWIDTH, TILE);
+            tiff.SetField(TiffTag.TILELENGTH, TILE);
+            for (var tile = 0; tile < tiff.NumberOfTiles(); tile++)
+                tiff.WriteEncodedTile(tile, new byte[3 * TILE * TILE], 3 * TILE * TILE);
+        }
+
+        return file.ToArray();
+    }
+
+    /// <summary>The picture with the count or the value of one entry of its directory changed.</summary>
+    private static byte[] Patched(byte[] tiff, TiffTag tag, uint? count = null, uint? value = null)
+    {
+        const int SHORT = 3, LONG = 4;
+        var directory = BinaryPrimitives.ReadInt32LittleEndian(tiff.AsSpan(4));
+        for (var i = 0; i < BinaryPrimitives.ReadInt16LittleEndian(tiff.AsSpan(directory)); i++)
+        {
+            var entry = tiff.AsSpan(directory + 2 + 12 * i, 12);
+            if (BinaryPrimitives.ReadUInt16LittleEndian(entry) != (ushort)tag)
+                continue;
+
+            if (count is { } newCount)
+                BinaryPrimitives.WriteUInt32LittleEndian(entry[4..], newCount);
+            if (value is { } newValue && newValue <= ushort.MaxValue
+                && BinaryPrimitives.ReadUInt16LittleEndian(entry[2..]) == SHORT)
+            {
+                BinaryPrimitives.WriteUInt16LittleEndian(entry[8..], (ushort)newValue);
+            }
+            else if (value is { } longValue)
+            {
+                BinaryPrimitives.WriteUInt16LittleEndian(entry[2..], LONG);
+                BinaryPrimitives.WriteUInt32LittleEndian(entry[8..], longValue);
+            }
+
+            return tiff;
+        }
+
+        throw new ArgumentException($"The picture has no {tag}.", nameof(tag));
+    }
 
     /// <summary>Six rows of white, as ink of that many bits.</summary>
     private static byte[] CmykTiff(int width, short bits) =>
