@@ -51,8 +51,11 @@ public sealed class TiffImage : ITiffImage, IDisposable
             var (width, height) = (image.ReadTag(ITiffImage.WIDTH_TAG), image.ReadTag(ITiffImage.HEIGHT_TAG));
 
             // A kind that the library cannot turn into colours, such as CMYK of 16 bits, is known before any pixel is
-            // read: read strip by strip, it would come back empty and without an error.
+            // read: read strip by strip, it would come back empty and without an error. Floating-point and signed
+            // samples it takes for unsigned whole numbers.
             if (!Pixmap.IsSensibleSize(width, height)
+                || (SampleFormat)image.ReadTag((int)TiffTag.SAMPLEFORMAT)
+                    is not (0 or SampleFormat.UINT or SampleFormat.VOID)
                 || TiffRgbaImage.Create(tiff, stopOnError: true, out _) is not { } colours)
             {
                 return null;

@@ -384,7 +384,14 @@ public sealed class ModelImportTests : IDisposable
         var white = TextureOf(TestModel.Zip(("a.gltf", Triangles(["skin.tiff"])), ("skin.tiff", CmykTiff(width, 8))));
         Assert.Equal([255, 255, 255, 255], white!.Pixels[..4].ToArray());
 
-        Assert.Null(TextureOf(TestModel.Zip(("a.gltf", Triangles(["skin.tiff"])), ("skin.tiff", CmykTiff(width, 16)))));
+        // The library cannot turn ink of 16 bits into colours, and it would take floating-point or signed samples for
+        // unsigned whole numbers: half of one as 56.
+        foreach (var tiff in (byte[][])[CmykTiff(width, 16), HalfTiff(width, SampleFormat.IEEEFP, 0x3800),
+                     HalfTiff(width, SampleFormat.INT, -1)])
+        {
+            Assert.Null(TextureOf(TestModel.Zip(("a.gltf", Triangles(["skin.tiff"])), ("skin.tiff", tiff))));
+        }
+
         Assert.True(_stage.Log.Has("The picture [skin.tiff] is missing or cannot be read"));
     }
 
@@ -591,9 +598,17 @@ public sealed class ModelImportTests : IDisposable
     private static byte[] CmykTiff(int width, short bits) =>
         WrittenTiff(width, 6, Photometric.SEPARATED, bits, 4, Orientation.TOPLEFT, (_, pixels) => Array.Clear(pixels));
 
+    /// <summary>Six rows of grey, each sample of 16 bits of that kind and value.</summary>
+    private static byte[] HalfTiff(int width, SampleFormat format, short value) =>
+        WrittenTiff(width, 6, Photometric.MINISBLACK, 16, 1, Orientation.TOPLEFT, (_, pixels) =>
+        {
+            for (var at = 0; at < pixels.Length; at += 2)
+                BinaryPrimitives.WriteInt16LittleEndian(pixels.AsSpan(at), value);
+        }, format: format);
+
     private static byte[] WrittenTiff(
         int width, int height, Photometric kind, short bits, short samples, Orientation orientation,
-        Action<int, byte[]> paint, ExtraSample? alpha = null)
+        Action<int, byte[]> paint, ExtraSample? alpha = null, SampleFormat format = SampleFormat.UINT)
     {
         var file = new MemoryStream();
         using (var tiff = Tiff.ClientOpen("skin", "w", file, new TiffStream()))
@@ -606,6 +621,7 @@ public sealed class ModelImportTests : IDisposable
             tiff.SetField(TiffTag.PLANARCONFIG, PlanarConfig.CONTIG);
             tiff.SetField(TiffTag.ORIENTATION, orientation);
             tiff.SetField(TiffTag.ROWSPERSTRIP, 3);
+            tiff.SetField(TiffTag.SAMPLEFORMAT, format);
             if (alpha is { } extra)
                 tiff.SetField(TiffTag.EXTRASAMPLES, 1, new[] { (short)extra });
             var pixels = new byte[width * samples * bits / 8];
