@@ -17,6 +17,9 @@ internal sealed class MpvStream(MediaRequest request, string soundOutputs) : IMe
         "gapless-audio=no",
     ];
 
+    // Some decoders tell the frame size only once they have decoded the first frame; a file may have none.
+    private static readonly TimeSpan _sizePatience = TimeSpan.FromSeconds(15);
+
     private readonly Lock _lock = new();
     private readonly Texture _texture = new(TextureFormat.Rgb24, hasMipmaps: false);
     private readonly TaskCompletionSource _disposed = new();
@@ -124,14 +127,17 @@ internal sealed class MpvStream(MediaRequest request, string soundOutputs) : IMe
     {
         player.Observe("time-pos");
         player.Observe("eof-reached");
+        player.Observe("video-params");
         player.Run("loadfile", address);
         (bool Paused, float Volume) applied = (true, 1);
+        long? sizeDeadline = null;
         while (!IsDisposed)
         {
-            switch (player.NextEvent())
+            var wait = sizeDeadline is { } deadline ? Math.Max(deadline - Environment.TickCount64, 0) / 1000.0 : -1;
+            switch (player.NextEvent(wait))
             {
                 case LibMpv.EventId.FileLoaded:
-                    Info = Describe(player);
+                    sizeDeadline = Environment.TickCount64 + (long)_sizePatience.TotalMilliseconds;
                     break;
                 case LibMpv.EventId.PlaybackRestart:
                     StereoPacking = DeclaredPacking(player);
@@ -141,6 +147,8 @@ internal sealed class MpvStream(MediaRequest request, string soundOutputs) : IMe
                     throw new IOException("There is nothing in it to play.");
             }
 
+            if (sizeDeadline is not null && Describe(player, sizeDeadline.Value) is { } info)
+                (Info, sizeDeadline) = (info, null);
             SeekIfAsked(player);
             applied = Apply(player, applied);
             if (!IsSeeking)
@@ -148,12 +156,16 @@ internal sealed class MpvStream(MediaRequest request, string soundOutputs) : IMe
         }
     }
 
-    private MediaInfo Describe(MpvPlayer player)
+    /// <returns>Null while the frame size is still to come.</returns>
+    private MediaInfo? Describe(MpvPlayer player, long sizeDeadline)
     {
-        var width = (int)(player.Number("current-tracks/video/demux-w") ?? 0);
-        var height = (int)(player.Number("current-tracks/video/demux-h") ?? 0);
+        var (width, height) = FrameSize(player, "current-tracks/video/demux-");
         if (player.Text("current-tracks/video/id") is not null)
         {
+            if (Math.Min(width, height) <= 0)
+                (width, height) = FrameSize(player, "video-params/");
+            if (Math.Min(width, height) <= 0 && Environment.TickCount64 < sizeDeadline)
+                return null;
             if (Math.Min(width, height) <= 0 || Math.Max(width, height) > Window.MAX_SIDE)
                 throw new IOException($"Frames of {width} x {height} cannot be shown.");
             _frames?.Start(width, height);
@@ -161,6 +173,9 @@ internal sealed class MpvStream(MediaRequest request, string soundOutputs) : IMe
 
         return new MediaInfo(player.Number("duration") ?? 0, width, height);
     }
+
+    private static (int Width, int Height) FrameSize(MpvPlayer player, string prefix) =>
+        ((int)(player.Number($"{prefix}w") ?? 0), (int)(player.Number($"{prefix}h") ?? 0));
 
     private static StereoPacking DeclaredPacking(MpvPlayer player) => player.Text("video-params/stereo-in") switch
     {
