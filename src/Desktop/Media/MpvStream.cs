@@ -17,8 +17,8 @@ internal sealed class MpvStream(MediaRequest request, string soundOutputs) : IMe
         "gapless-audio=no",
     ];
 
-    // Some decoders tell the frame size only once they have decoded the first frame; a file may have none.
-    private static readonly TimeSpan _sizePatience = TimeSpan.FromSeconds(15);
+    // Some decoders tell the frame size only once they have decoded the first frame. A file may have none that decodes.
+    private static readonly TimeSpan _firstFramePatience = TimeSpan.FromSeconds(15);
 
     private readonly Lock _lock = new();
     private readonly Texture _texture = new(TextureFormat.Rgb24, hasMipmaps: false);
@@ -95,7 +95,7 @@ internal sealed class MpvStream(MediaRequest request, string soundOutputs) : IMe
             Ask(() => (_player, _frames) = (player, frames));
             try
             {
-                Play(player, source.Address);
+                Play(player, source.Address, framesMustCome: source.IsFile);
             }
             catch (Exception error)
             {
@@ -123,21 +123,24 @@ internal sealed class MpvStream(MediaRequest request, string soundOutputs) : IMe
         }
     }
 
-    private void Play(MpvPlayer player, string address)
+    /// <param name="framesMustCome">Within a time: a stream on the web may be slow to bring them.</param>
+    private void Play(MpvPlayer player, string address, bool framesMustCome)
     {
         player.Observe("time-pos");
         player.Observe("eof-reached");
         player.Observe("video-params");
         player.Run("loadfile", address);
         (bool Paused, float Volume) applied = (true, 1);
-        long? sizeDeadline = null;
+
+        // Until the medium has shown what it is.
+        long? deadline = null;
         while (!IsDisposed)
         {
-            var wait = sizeDeadline is { } deadline ? Math.Max(deadline - Environment.TickCount64, 0) / 1000.0 : -1;
+            var wait = deadline is { } due ? Math.Max(due - Environment.TickCount64, 0) / 1000.0 : -1;
             switch (player.NextEvent(wait))
             {
                 case LibMpv.EventId.FileLoaded:
-                    sizeDeadline = Environment.TickCount64 + (long)_sizePatience.TotalMilliseconds;
+                    deadline = Environment.TickCount64 + (long)_firstFramePatience.TotalMilliseconds;
                     break;
                 case LibMpv.EventId.PlaybackRestart:
                     StereoPacking = DeclaredPacking(player);
@@ -147,13 +150,24 @@ internal sealed class MpvStream(MediaRequest request, string soundOutputs) : IMe
                     throw new IOException("There is nothing in it to play.");
             }
 
-            if (sizeDeadline is not null && Describe(player, sizeDeadline.Value) is { } info)
-                (Info, sizeDeadline) = (info, null);
+            if (deadline is not null)
+                deadline = Recognise(player, deadline.Value, framesMustCome);
             SeekIfAsked(player);
             applied = Apply(player, applied);
             if (!IsSeeking)
                 ReadProgress(player);
         }
+    }
+
+    /// <returns>The deadline, while the medium has still to show what it is.</returns>
+    private long? Recognise(MpvPlayer player, long deadline, bool framesMustCome)
+    {
+        Info ??= Describe(player, deadline);
+        if (Info is null || !framesMustCome || Info.Width == 0 || _frames is null || _frames.HasFrame)
+            return Info is null ? deadline : null;
+
+        return Environment.TickCount64 < deadline ? deadline
+            : throw new IOException("None of its frames can be decoded.");
     }
 
     /// <returns>Null while the frame size is still to come.</returns>

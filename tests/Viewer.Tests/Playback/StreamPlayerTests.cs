@@ -113,7 +113,8 @@ public sealed class StreamPlayerTests : IDisposable
     [InlineData("noise", "")]
     [InlineData("cut short", "")]
     [InlineData("huge", "cannot be shown")]
-    [InlineData("frames that never decode", "cannot be shown")]
+    [InlineData("frames that never tell their size", "cannot be shown")]
+    [InlineData("frames that never decode", "can be decoded")]
     [InlineData("wrong key", "key does not fit")]
     [InlineData("no key", "no key")]
     [InlineData("playlist posing as a film", "")]
@@ -200,8 +201,9 @@ public sealed class StreamPlayerTests : IDisposable
         "noise" => Write("bad.mp4", Convert.ToBase64String(RandomNumberGenerator.GetBytes(9000))),
         "cut short" => Write("bad.mp4", File.ReadAllBytes(good)[..600]),
         "huge" => Encode(Folder["bad.mp4"], $"-f lavfi -i color=s=9000x16:d=0.2 {H264}"),
-        "frames that never decode" => Undecodable(
+        "frames that never tell their size" => Undecodable(
             Encode(Folder["bad.mp4"], $"{Counter(1)} -c:v mpeg4 -movflags +faststart")),
+        "frames that never decode" => Undecodable(Encode(Folder["bad.mp4"], $"{Counter(1)} {H264} -movflags +faststart")),
         "wrong key" or "no key" => Make("enciphered stream"),
         "playlist posing as a film" => Playlist("bad.mp4", $"{_server.Url}/film.ts"),
         "script posing as a film" => Write("bad.mp4", "ffconcat version 1.0", "file film.mp4"),
@@ -209,7 +211,7 @@ public sealed class StreamPlayerTests : IDisposable
         _ => Playlist("bad.m3u8", $"{_server.Url}/film.ts"),
     };
 
-    // A decoder that tells the frame size only from a decoded frame never learns it.
+    // The file says how many frames it has, and where, but none of them is there.
     private static string Undecodable(string film)
     {
         var bytes = File.ReadAllBytes(film);
