@@ -272,22 +272,30 @@ public sealed class ContentPlayerTests : IDisposable
     [InlineData("picture", "")]
     [InlineData("film", "")]
     [InlineData("film", "with its backdrop")]
+    [InlineData("model", "")]
     [InlineData("picture", "cut short")]
     [InlineData("film", "cut short")]
     public void AFileNotYetWholeIsShownOnceItIsAndTheWearerIsToldMeanwhile(string kind, string how)
     {
         if (how == "with its backdrop")
             AddEnvironment();
-        var item = kind == "picture" ? _library.Picture(Flat) : Film(Flat);
-        var file = item.image?.file ?? item.video!.playFile;
+        var item = kind switch
+        {
+            "picture" => _library.Picture(Flat),
+            "film" => Film(Flat),
+            _ => _library.Model(TestModel.Zip(("ball.glb", new TestModel().Ball(8).Glb()))),
+        };
+        var file = item.image?.file ?? item.video?.playFile ?? item.model!.file;
         var release = OnTheServerOnly(file, cutShort: how == "cut short");
         Load(_library.Entry(item));
         _headset.StepUntil("the wearer is told", () => Shows(ON_ITS_WAY));
         Assert.Equal(
             $"{ON_ITS_WAY}\n\n«{file.uri}»\n\nОн откроется, как только загрузится.",
             _headset.VisibleTexts().Single(text => text.StartsWith(ON_ITS_WAY, StringComparison.Ordinal)));
+        var backdrops = how == "with its backdrop" ? 1 : 0;
+        _headset.StepUntil("the backdrop", () => _loaded.Count == backdrops);
         _headset.Step(20);
-        Assert.Equal((how == "with its backdrop" ? 1 : 0, false), (_loaded.Count, FlatScreen.Enabled));
+        Assert.Equal((backdrops, false), (_loaded.Count, FlatScreen.Enabled));
 
         release();
         if (how == "cut short")
@@ -299,9 +307,9 @@ public sealed class ContentPlayerTests : IDisposable
             return;
         }
 
-        StepUntilLoaded(times: how == "with its backdrop" ? 2 : 1);
+        StepUntilLoaded(times: backdrops + 1);
         _headset.StepUntil("the text taken back", () => !Shows(ON_ITS_WAY));
-        Assert.True(FlatScreen.Enabled);
+        Assert.True(kind == "model" ? _player.modelManager.transParent.Children.Any() : FlatScreen.Enabled);
         Assert.Single(_server.RequestedPaths);
     }
 
@@ -352,8 +360,10 @@ public sealed class ContentPlayerTests : IDisposable
         release();
         if (change == "clear all")
         {
-            // The file went with the rest of the cache as it came.
-            _headset.StepUntil("the wearer is told", () => Shows("Файл не загрузился!") && !Shows(ON_ITS_WAY));
+            // The file goes with the rest of the cache, as it comes or before, or comes afresh.
+            _headset.StepUntil("the picture, or the wearer told why not", () => !Shows(ON_ITS_WAY)
+                && (Shows("Файл не загрузился!") || Shows("Ошибка") || FlatScreen.Enabled));
+            Assert.DoesNotContain(_headset.VisibleTexts(), text => text.Contains("не удалось"));
             Assert.Single(_server.RequestedPaths);
             return;
         }

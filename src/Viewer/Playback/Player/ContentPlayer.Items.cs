@@ -92,13 +92,13 @@ public sealed partial class ContentPlayer
 
     private void LoadModel(ContentItem item)
     {
-        modelManager.Load(
+        WhenHere(item.model?.file, () => modelManager.Load(
             item,
             item.model?.file.cachePath ?? "",
             crypted: true,
             onProgress: _ => { },
             onComplete: _ => ReportLoaded(),
-            onError: error => Message.Info($"Ошибка загрузки модели:\n\n{error}"));
+            onError: error => Message.Info($"Ошибка загрузки модели:\n\n{error}")));
         if (_environment is not null)
             ShowPicture(_environment, screen360, PictureRole.Uncounted);
     }
