@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using VrViewer.Catalogue;
 using static VrViewer.Catalogue.StereoMode;
 using static VrViewer.Catalogue.VisualMode;
@@ -124,6 +125,44 @@ public sealed class PlaybackTests : IDisposable
         Hear(speakers, FILM_HERTZ);
         console.Send("pause");
         HearNoMore(speakers, FILM_HERTZ);
+    }
+
+    [Fact]
+    public void AFilmAndAPicturePlayedBeforeTheyAreWholeAreShownAndReportedOnceTheyAre()
+    {
+        var film = _library.Entry(_library.Film(QuartersFilm(30), Flat));
+        var picture = _library.Entry(_library.Picture(Flat, write: path => TestMedia.WriteQuarters(path, 4096, 2048)));
+        using var server = new LoopbackHttpServer();
+        using var console = _library.Serve("--content-server", server.Url);
+        var whole = new ConcurrentDictionary<string, long>();
+        var content = Path.Combine(_library.Root, "content");
+        foreach (var file in Directory.EnumerateFiles(content, "*", SearchOption.AllDirectories))
+        {
+            var (path, bytes) = ($"/content/{Path.GetRelativePath(content, file)}", File.ReadAllBytes(file));
+
+            // The picture comes after the film, and still takes its time once the film is on show.
+            var seconds = path.EndsWith(".jpg", StringComparison.Ordinal) ? 12 : 3;
+            server.Route(path, exchange =>
+            {
+                exchange.SendFileSlowly(bytes, Math.Max(bytes.Length / seconds, 1));
+                whole[path] = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+            });
+        }
+
+        using var viewer = new ViewerProcess(_screen, _folder["device"], ["--stereo"]);
+        console.WaitFor("status", "Synchronizing");
+        foreach (var (entry, file) in new[] { (film, "/content/1/film.mp4"), (picture, "/content/2/picture.jpg") })
+        {
+            console.Play(TestLibrary.PLAYLIST, entry.id);
+            _screen.WaitFor("the wearer told", shot => shot.CloseButton() is not null).Save($"{file} on its way");
+            var loaded = console.WaitFor("loaded").Value<long>("t");
+            Assert.True(whole.TryGetValue(file, out var arrived) && arrived <= loaded);
+            console.Send("unpause");
+            _screen.WaitFor("it shown", shot => Sees(shot, eye: 0, "0123") && shot.CloseButton() is null).Save(file);
+        }
+
+        Assert.Equal(whole.Keys.Order(), server.RequestedPaths.Order());
+        Assert.DoesNotContain("cannot be", viewer.Log);
     }
 
     private static void Play(ConsoleProcess console, PlaylistContentItem entry)

@@ -35,9 +35,14 @@ internal sealed class MediaSource : IDisposable
             _gateway = new HlsGateway(Address, request.Key, complain);
             Address = _gateway.PlaylistUrl;
         }
+
+        IsFile = url is null && _gateway is null;
     }
 
     public string Address { get; }
+
+    /// <summary>A single file on this device, which nothing but decoding can hold up.</summary>
+    public bool IsFile { get; }
 
     public IEnumerable<string> Options => _gateway is null ? _selfContained : _throughGateway;
 

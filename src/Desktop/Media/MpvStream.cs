@@ -17,6 +17,9 @@ internal sealed class MpvStream(MediaRequest request, string soundOutputs) : IMe
         "gapless-audio=no",
     ];
 
+    // Some decoders tell the frame size only once they have decoded the first frame. A file may have none that decodes.
+    private static readonly TimeSpan _firstFramePatience = TimeSpan.FromSeconds(15);
+
     private readonly Lock _lock = new();
     private readonly Texture _texture = new(TextureFormat.Rgb24, hasMipmaps: false);
     private readonly TaskCompletionSource _disposed = new();
@@ -92,7 +95,7 @@ internal sealed class MpvStream(MediaRequest request, string soundOutputs) : IMe
             Ask(() => (_player, _frames) = (player, frames));
             try
             {
-                Play(player, source.Address);
+                Play(player, source.Address, framesMustCome: source.IsFile);
             }
             catch (Exception error)
             {
@@ -120,18 +123,24 @@ internal sealed class MpvStream(MediaRequest request, string soundOutputs) : IMe
         }
     }
 
-    private void Play(MpvPlayer player, string address)
+    /// <param name="framesMustCome">Within a time: a stream on the web may be slow to bring them.</param>
+    private void Play(MpvPlayer player, string address, bool framesMustCome)
     {
         player.Observe("time-pos");
         player.Observe("eof-reached");
+        player.Observe("video-params");
         player.Run("loadfile", address);
         (bool Paused, float Volume) applied = (true, 1);
+
+        // Until the medium has shown what it is.
+        long? deadline = null;
         while (!IsDisposed)
         {
-            switch (player.NextEvent())
+            var wait = deadline is { } due ? Math.Max(due - Environment.TickCount64, 0) / 1000.0 : -1;
+            switch (player.NextEvent(wait))
             {
                 case LibMpv.EventId.FileLoaded:
-                    Info = Describe(player);
+                    deadline = Environment.TickCount64 + (long)_firstFramePatience.TotalMilliseconds;
                     break;
                 case LibMpv.EventId.PlaybackRestart:
                     StereoPacking = DeclaredPacking(player);
@@ -141,6 +150,8 @@ internal sealed class MpvStream(MediaRequest request, string soundOutputs) : IMe
                     throw new IOException("There is nothing in it to play.");
             }
 
+            if (deadline is not null)
+                deadline = Recognise(player, deadline.Value, framesMustCome);
             SeekIfAsked(player);
             applied = Apply(player, applied);
             if (!IsSeeking)
@@ -148,12 +159,27 @@ internal sealed class MpvStream(MediaRequest request, string soundOutputs) : IMe
         }
     }
 
-    private MediaInfo Describe(MpvPlayer player)
+    /// <returns>The deadline, while the medium has still to show what it is.</returns>
+    private long? Recognise(MpvPlayer player, long deadline, bool framesMustCome)
     {
-        var width = (int)(player.Number("current-tracks/video/demux-w") ?? 0);
-        var height = (int)(player.Number("current-tracks/video/demux-h") ?? 0);
+        Info ??= Describe(player, deadline);
+        if (Info is null || !framesMustCome || Info.Width == 0 || _frames is null || _frames.HasFrame)
+            return Info is null ? deadline : null;
+
+        return Environment.TickCount64 < deadline ? deadline
+            : throw new IOException("None of its frames can be decoded.");
+    }
+
+    /// <returns>Null while the frame size is still to come.</returns>
+    private MediaInfo? Describe(MpvPlayer player, long sizeDeadline)
+    {
+        var (width, height) = FrameSize(player, "current-tracks/video/demux-");
         if (player.Text("current-tracks/video/id") is not null)
         {
+            if (Math.Min(width, height) <= 0)
+                (width, height) = FrameSize(player, "video-params/");
+            if (Math.Min(width, height) <= 0 && Environment.TickCount64 < sizeDeadline)
+                return null;
             if (Math.Min(width, height) <= 0 || Math.Max(width, height) > Window.MAX_SIDE)
                 throw new IOException($"Frames of {width} x {height} cannot be shown.");
             _frames?.Start(width, height);
@@ -161,6 +187,9 @@ internal sealed class MpvStream(MediaRequest request, string soundOutputs) : IMe
 
         return new MediaInfo(player.Number("duration") ?? 0, width, height);
     }
+
+    private static (int Width, int Height) FrameSize(MpvPlayer player, string prefix) =>
+        ((int)(player.Number($"{prefix}w") ?? 0), (int)(player.Number($"{prefix}h") ?? 0));
 
     private static StereoPacking DeclaredPacking(MpvPlayer player) => player.Text("video-params/stereo-in") switch
     {

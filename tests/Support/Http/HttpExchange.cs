@@ -65,6 +65,19 @@ public sealed class HttpExchange
         Connection.Write(body.AsSpan(pause));
     }
 
+    /// <summary>As <see cref="SendFile"/> without a range, at that pace in bytes a second.</summary>
+    public void SendFileSlowly(byte[] body, int bytesPerSecond)
+    {
+        const int STEPS_PER_SECOND = 20;
+        SendHead(HttpStatusCode.OK, $"Content-Length: {body.Length}");
+        var step = Math.Max(bytesPerSecond / STEPS_PER_SECOND, 1);
+        for (var sent = 0; sent < body.Length; sent += step)
+        {
+            Connection.Write(body.AsSpan(sent, Math.Min(step, body.Length - sent)));
+            Thread.Sleep(1000 / STEPS_PER_SECOND);
+        }
+    }
+
     private static string ReadLine(Stream input)
     {
         var line = new StringBuilder();

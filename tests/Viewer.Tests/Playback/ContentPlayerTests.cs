@@ -9,8 +9,10 @@ namespace VrViewer.Tests;
 public sealed class ContentPlayerTests : IDisposable
 {
     private const string NO_KEY = "Файл зашифрован, а ключа к содержимому на устройстве нет.";
+    private const string ON_ITS_WAY = "Файл ещё загружается!";
 
     private readonly MemoryTextures _card = new();
+    private readonly LoopbackHttpServer _server = new();
     private readonly Headset _headset;
     private readonly TestLibrary _library;
     private readonly ContentPlayer _player;
@@ -25,6 +27,7 @@ public sealed class ContentPlayerTests : IDisposable
         _loaded = _headset.Record(Events.Client.MediaLoaded);
         _visuals = _headset.Record(Events.Session.PlayVisual);
         _finished = _headset.Record(Events.Session.ContentFinishedPlaying);
+        Settings.serverUrl = _server.Url;
     }
 
     private MeshRenderer SphereScreen => _player.screen360.renderer;
@@ -32,7 +35,11 @@ public sealed class ContentPlayerTests : IDisposable
     private IMediaPlayer Video => _player.videoPlayer;
     private IMediaPlayer Audio => _player.audioPlayer;
 
-    public void Dispose() => _headset.Dispose();
+    public void Dispose()
+    {
+        _headset.Dispose();
+        _server.Dispose();
+    }
 
     [Theory]
     [InlineData(Flat, StereoMode.Mono, 3)]
@@ -83,7 +90,7 @@ public sealed class ContentPlayerTests : IDisposable
     public void OnlyTheItemsOwnPictureDecidesWhetherItIsLoaded(bool ownFails, int reports)
     {
         var (picture, environment) = (_library.Picture(Flat), AddEnvironment());
-        File.WriteAllText((ownFails ? picture : environment).image!.file.cachePath, "Not a picture.");
+        Spoil((ownFails ? picture : environment).image!.file);
         Load(_library.Entry(picture));
         _headset.StepUntil(
             "both pictures", () => _headset.Log.Has("loading error") && (ownFails ? SphereScreen : FlatScreen).Enabled);
@@ -188,7 +195,7 @@ public sealed class ContentPlayerTests : IDisposable
     public void ASoundWhosePictureIsBrokenStillPlaysAndCanBePaused(bool inQuestion)
     {
         var (picture, sound) = (_library.Picture(Flat), _library.Sound(30));
-        File.WriteAllText(picture.image!.file.cachePath, "Not a picture.");
+        Spoil(picture.image!.file);
         if (inQuestion)
         {
             var quiz = _library.Add(ContentType.Quiz);
@@ -247,11 +254,8 @@ public sealed class ContentPlayerTests : IDisposable
     [InlineData(true)]
     public void AQuestionsSoundStartsByItselfHoweverLateItOpens(bool withPicture)
     {
-        // Reading a pipe, the player cannot open the sound until the test has written it.
         var sound = _library.Sound(30);
-        var (path, bytes) = (sound.audio!.playFile.cachePath, File.ReadAllBytes(sound.audio.playFile.cachePath));
-        File.Delete(path);
-        ChildProcess.Run("mkfifo", path);
+        var release = OnTheServerOnly(sound.audio!.playFile);
 
         var quiz = _library.Add(ContentType.Quiz);
         quiz.quiz!.questions.Add(new QuizQuestion());
@@ -260,8 +264,116 @@ public sealed class ContentPlayerTests : IDisposable
         if (withPicture)
             StepUntilLoaded();
 
-        _ = Task.Run(() => File.WriteAllBytes(path, bytes), TestContext.Current.CancellationToken);
+        release();
         _headset.StepUntil("the sound", () => Audio.IsPlaying() && IsShown(_player.buttonPause));
+    }
+
+    [Theory]
+    [InlineData("picture", "")]
+    [InlineData("film", "")]
+    [InlineData("film", "with its backdrop")]
+    [InlineData("model", "")]
+    [InlineData("picture", "cut short")]
+    [InlineData("film", "cut short")]
+    public void AFileNotYetWholeIsShownOnceItIsAndTheWearerIsToldMeanwhile(string kind, string how)
+    {
+        if (how == "with its backdrop")
+            AddEnvironment();
+        var item = kind switch
+        {
+            "picture" => _library.Picture(Flat),
+            "film" => Film(Flat),
+            _ => _library.Model(TestModel.Zip(("ball.glb", new TestModel().Ball(8).Glb()))),
+        };
+        var file = item.image?.file ?? item.video?.playFile ?? item.model!.file;
+        var release = OnTheServerOnly(file, cutShort: how == "cut short");
+        Load(_library.Entry(item));
+        _headset.StepUntil("the wearer is told", () => Shows(ON_ITS_WAY));
+        Assert.Equal(
+            $"{ON_ITS_WAY}\n\n«{file.uri}»\n\nОн откроется, как только загрузится.",
+            _headset.VisibleTexts().Single(text => text.StartsWith(ON_ITS_WAY, StringComparison.Ordinal)));
+        var backdrops = how == "with its backdrop" ? 1 : 0;
+        _headset.StepUntil("the backdrop", () => _loaded.Count == backdrops);
+        _headset.Step(20);
+        Assert.Equal((backdrops, false), (_loaded.Count, FlatScreen.Enabled));
+
+        release();
+        if (how == "cut short")
+        {
+            _headset.StepUntil("the server's failure", () => Shows("Ошибка сервера!") && !Shows(ON_ITS_WAY));
+            _headset.Step(20);
+            Assert.Empty(_loaded);
+            Assert.DoesNotContain(_headset.VisibleTexts(), text => text.Contains("не удалось"));
+            return;
+        }
+
+        StepUntilLoaded(times: backdrops + 1);
+        _headset.StepUntil("the text taken back", () => !Shows(ON_ITS_WAY));
+        Assert.True(kind == "model" ? _player.modelManager.transParent.Children.Any() : FlatScreen.Enabled);
+        Assert.Single(_server.RequestedPaths);
+    }
+
+    [Theory]
+    [InlineData("nothing")]
+    [InlineData("a new catalogue")]
+    [InlineData("clear all")]
+    [InlineData("another entry")]
+    [InlineData("stop")]
+    [InlineData("the end of the playlist")]
+    public void AFileOnItsWayInThePlanComesOnceAndIsShownOnlyIfItIsStillWanted(string change)
+    {
+        var (waited, other) = (_library.Picture(Flat), _library.Picture(Sphere));
+        var release = OnTheServerOnly(waited.image!.file);
+        var (entry, otherEntry) = (_library.Entry(waited), _library.Entry(other));
+        var statuses = _headset.Record(Events.Client.Status);
+        Events.PlaylistLoaded.Send();
+        _headset.StepUntil("the plan under way", () => _server.Requests.Count == 1);
+
+        Load(entry);
+        _headset.StepUntil("the wearer is told", () => Shows(ON_ITS_WAY));
+        switch (change)
+        {
+            case "a new catalogue":
+                Events.PlaylistLoaded.Send();
+                break;
+            case "clear all":
+                Events.Client.ClearContent.Send(true);
+                break;
+            case "another entry":
+                Load(otherEntry);
+                StepUntilLoaded();
+                break;
+            case "stop":
+                Events.Session.StopContent.Send();
+                break;
+            case "the end of the playlist":
+                Events.Session.StopPlaylist.Send();
+                break;
+        }
+
+        var stillWanted = change is "nothing" or "a new catalogue" or "clear all";
+        if (stillWanted)
+            Assert.True(Shows(ON_ITS_WAY));
+        else
+            _headset.StepUntil("the text taken back", () => !Shows(ON_ITS_WAY));
+
+        release();
+        if (change == "clear all")
+        {
+            // The file goes with the rest of the cache, as it comes or before, or comes afresh.
+            _headset.StepUntil("the picture, or the wearer told why not", () => !Shows(ON_ITS_WAY)
+                && (Shows("Файл не загрузился!") || Shows("Ошибка") || FlatScreen.Enabled));
+            Assert.DoesNotContain(_headset.VisibleTexts(), text => text.Contains("не удалось"));
+            Assert.Single(_server.RequestedPaths);
+            return;
+        }
+
+        _headset.StepUntil("the plan's end", () => statuses is [.., PlayerStatus.Synchronized]);
+        _headset.Step(20);
+        Assert.Equal(stillWanted ? waited.image.file.cachePath : null, _player.screen2D.loadedImagePath);
+        Assert.Equal(change is "another entry" ? other.image!.file.cachePath : null, _player.screen360.loadedImagePath);
+        Assert.False(Shows(ON_ITS_WAY));
+        Assert.Single(_server.RequestedPaths);
     }
 
     [Fact]
@@ -438,6 +550,32 @@ public sealed class ContentPlayerTests : IDisposable
             buttonUnpause = _player.buttonUnpause,
         });
     }
+
+    /// <summary>Takes the file out of the cache and serves it, up to halfway until the returned action is called.</summary>
+    /// <param name="cutShort">The server then hangs up.</param>
+    private Action OnTheServerOnly(ContentFile file, bool cutShort = false)
+    {
+        var bytes = File.ReadAllBytes(file.cachePath);
+        File.Delete(file.cachePath);
+        var released = new TaskCompletionSource();
+        _server.Route($"/content/{file.uri}", exchange => exchange.SendFile(bytes, bytes.Length / 2, () =>
+        {
+            released.Task.Wait(TestContext.Current.CancellationToken);
+            if (cutShort)
+                throw new OperationCanceledException();
+        }));
+        return () => released.TrySetResult();
+    }
+
+    /// <summary>Puts something else of its own size in the file's place.</summary>
+    private static void Spoil(ContentFile file)
+    {
+        File.WriteAllText(file.cachePath, "Not a picture.");
+        file.size = new FileInfo(file.cachePath).Length;
+    }
+
+    private bool Shows(string heading) =>
+        _headset.VisibleTexts().Exists(text => text.StartsWith(heading, StringComparison.Ordinal));
 
     private static bool IsShown(UiButton button) => button.Transform.Parent!.SceneObject.IsActive;
 

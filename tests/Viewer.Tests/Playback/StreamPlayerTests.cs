@@ -59,6 +59,28 @@ public sealed class StreamPlayerTests : IDisposable
         Assert.DoesNotContain(_stage.Log.Lines, line => line.Contains("[StreamPlayer]"));
     }
 
+    // Some decoders tell the frame size only once they have decoded a frame.
+    [Theory]
+    [InlineData("film.mp4", "-c:v mpeg4 -q:v 2", "-c:a aac")]
+    [InlineData("film.mov", "-c:v mpeg4 -q:v 2", "")]
+    [InlineData("film.avi", "-c:v mpeg4 -q:v 2", "-c:a libmp3lame")]
+    [InlineData("film.mp4", "-c:v libx265 -preset ultrafast -x265-params log-level=none", "")]
+    [InlineData("film.mkv", "-c:v libx264 -preset ultrafast -qp 4", "-c:a libvorbis")]
+    [InlineData("film.webm", "-c:v libvpx -b:v 1M", "-c:a libopus")]
+    [InlineData("film.webm", "-c:v libvpx-vp9 -b:v 1M", "")]
+    [InlineData("film.mp4", "-c:v libaom-av1 -cpu-used 8 -crf 20", "-c:a aac")]
+    public void EachKindOfFilmOpensWithItsFrameSizeAndPlaysToTheEnd(string name, string video, string sound)
+    {
+        var tone = sound == "" ? "" : Tone(1.5);
+        _player.Open(Encode(Folder[name], $"{Counter(1.5)} {tone} {video} -pix_fmt yuv420p {sound}"), autoPlay: false);
+        StepUntil(FirstFrameReady);
+        Assert.Equal((64, 32, 0), (_player.Info!.Width, _player.Info.Height, FrameNumber(_player.Frame!)));
+
+        _player.Play();
+        StepUntil(Finished);
+        Assert.DoesNotContain(_stage.Log.Lines, line => line.Contains("[StreamPlayer]"));
+    }
+
     [Fact]
     public void StandsStillWhilePausedOrTakenOffAndGoesOnAfterTheEndWhenSoughtBack()
     {
@@ -91,6 +113,8 @@ public sealed class StreamPlayerTests : IDisposable
     [InlineData("noise", "")]
     [InlineData("cut short", "")]
     [InlineData("huge", "cannot be shown")]
+    [InlineData("frames that never tell their size", "cannot be shown")]
+    [InlineData("frames that never decode", "can be decoded")]
     [InlineData("wrong key", "key does not fit")]
     [InlineData("no key", "no key")]
     [InlineData("playlist posing as a film", "")]
@@ -177,12 +201,25 @@ public sealed class StreamPlayerTests : IDisposable
         "noise" => Write("bad.mp4", Convert.ToBase64String(RandomNumberGenerator.GetBytes(9000))),
         "cut short" => Write("bad.mp4", File.ReadAllBytes(good)[..600]),
         "huge" => Encode(Folder["bad.mp4"], $"-f lavfi -i color=s=9000x16:d=0.2 {H264}"),
+        "frames that never tell their size" => Undecodable(
+            Encode(Folder["bad.mp4"], $"{Counter(1)} -c:v mpeg4 -movflags +faststart")),
+        "frames that never decode" => Undecodable(Encode(Folder["bad.mp4"], $"{Counter(1)} {H264} -movflags +faststart")),
         "wrong key" or "no key" => Make("enciphered stream"),
         "playlist posing as a film" => Playlist("bad.mp4", $"{_server.Url}/film.ts"),
         "script posing as a film" => Write("bad.mp4", "ffconcat version 1.0", "file film.mp4"),
         "stream that leaves its folder" => Playlist("inner/bad.m3u8", "../film.mp4"),
         _ => Playlist("bad.m3u8", $"{_server.Url}/film.ts"),
     };
+
+    // The file says how many frames it has, and where, but none of them is there.
+    private static string Undecodable(string film)
+    {
+        var bytes = File.ReadAllBytes(film);
+        var frames = bytes.AsSpan().IndexOf("mdat"u8) + 4;
+        bytes.AsSpan(frames).Clear();
+        File.WriteAllBytes(film, bytes);
+        return film;
+    }
 
     private string Playlist(string name, string segment) =>
         Write(name, "#EXTM3U", "#EXT-X-TARGETDURATION:7", "#EXTINF:7,", segment, "#EXT-X-ENDLIST");

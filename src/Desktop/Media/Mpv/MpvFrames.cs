@@ -15,6 +15,7 @@ internal sealed unsafe class MpvFrames : IDisposable
     private GCHandle<AutoResetEvent> _callbackState;
     private Thread? _thread;
     private volatile bool _stopping;
+    private volatile bool _hasFrame;
     private PixelBuffer? _drawing;
     private PixelBuffer? _waiting;
     private PixelBuffer? _shown;
@@ -41,6 +42,9 @@ internal sealed unsafe class MpvFrames : IDisposable
         _thread = new Thread(() => Convert(width, height)) { Name = "Video frames", IsBackground = true };
         _thread.Start();
     }
+
+    /// <summary>Whether a frame has been drawn yet. Safe on any thread.</summary>
+    public bool HasFrame => _hasFrame;
 
     /// <summary>The newest frame, unless it has been taken already. It stays as it is until another is taken.</summary>
     public PixelBuffer? TakeNew()
@@ -80,6 +84,7 @@ internal sealed unsafe class MpvFrames : IDisposable
 
             lock (_lock)
                 (_waiting, _drawing, _waitingIsNew) = (_drawing, _waiting, true);
+            _hasFrame = true;
         }
     }
 

@@ -60,10 +60,12 @@ internal sealed unsafe class MpvPlayer : IDisposable
     /// <summary>Ends the current or the next wait for an event. Safe on any thread.</summary>
     public void Wake() => LibMpv.Wakeup(Handle);
 
+    /// <param name="seconds">How long to wait at most; a negative time waits until something happens.</param>
+    /// <returns><see cref="LibMpv.EventId.None"/> when the time ran out.</returns>
     /// <exception cref="IOException">The medium cannot be played.</exception>
-    public LibMpv.EventId NextEvent()
+    public LibMpv.EventId NextEvent(double seconds = -1)
     {
-        var next = *LibMpv.WaitEvent(Handle, -1);
+        var next = *LibMpv.WaitEvent(Handle, seconds);
         if (next.Id == LibMpv.EventId.LogMessage)
             Report(*(LibMpv.LogMessage*)next.Data);
         if (next.Id == LibMpv.EventId.EndFile && *(LibMpv.EndFile*)next.Data is { Reason: LibMpv.END_REASON_ERROR } end)

@@ -72,14 +72,14 @@ public sealed partial class ContentPlayer
         }
     }
 
-    private void OpenAudio(ContentItem item)
+    private void OpenAudio(ContentItem item) => WhenHere(item.audio?.playFile, () =>
     {
         _audioItem = item;
         audioPlayer.SetMeta(item.audio?.meta);
         audioPlayer.Open(item.audio?.playFile.cachePath ?? "", autoPlay: false);
-    }
+    });
 
-    private void OpenVideo(ContentItem item)
+    private void OpenVideo(ContentItem item) => WhenHere(item.video?.playFile, () =>
     {
         _videoItem = item;
         var screen = ScreenFor(item);
@@ -88,17 +88,17 @@ public sealed partial class ContentPlayer
         videoPlayer.SetStereoMode(item.stereoMode);
         videoPlayer.SetMeta(item.video?.meta);
         videoPlayer.Open(item.video?.playFile.cachePath ?? "", autoPlay: IsSelfPaced);
-    }
+    });
 
     private void LoadModel(ContentItem item)
     {
-        modelManager.Load(
+        WhenHere(item.model?.file, () => modelManager.Load(
             item,
             item.model?.file.cachePath ?? "",
             crypted: true,
             onProgress: _ => { },
             onComplete: _ => ReportLoaded(),
-            onError: error => Message.Info($"Ошибка загрузки модели:\n\n{error}"));
+            onError: error => Message.Info($"Ошибка загрузки модели:\n\n{error}")));
         if (_environment is not null)
             ShowPicture(_environment, screen360, PictureRole.Uncounted);
     }

@@ -57,8 +57,22 @@ public sealed partial class ContentPlayer
 
     private void ShowPicture(ContentItem item, ScreenData screen, PictureRole role)
     {
-        SetScreenStereoMode(screen, item.stereoMode, isVideo: false);
-        LoadImage(item, screen, role);
+        // A slideshow clears the screens for its next slide without closing the content.
+        var version = _screensVersion;
+        WhenHere(
+            item.image?.file,
+            () =>
+            {
+                if (version != _screensVersion)
+                    return;
+                SetScreenStereoMode(screen, item.stereoMode, isVideo: false);
+                LoadImage(item, screen, role);
+            },
+            lost: () =>
+            {
+                if (version == _screensVersion && role != PictureRole.Uncounted)
+                    CountPicture(role, loaded: false);
+            });
     }
 
     // Nobody awaits it: the frame loop logs whatever it throws.

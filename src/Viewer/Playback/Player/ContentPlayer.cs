@@ -54,6 +54,7 @@ public sealed partial class ContentPlayer : SmartBehaviour
 
     public void CloseContent(bool sendCloseEvent)
     {
+        StopWaiting();
         CloseMedia();
         ClearScreens();
         modelManager.Destroy();

@@ -38,6 +38,26 @@ public sealed class Message : SmartBehaviour
         events.Enqueue((text, failure));
     }
 
+    /// <summary>
+    /// Takes back a text that no longer holds, queued as <see cref="Info(string)"/> queues it: out of the queue, or off
+    /// the box while it shows it.
+    /// </summary>
+    public static void Withdraw(string text)
+    {
+        if (_waiting.Remove(text))
+        {
+            var others = events.Where(queued => queued.Failure != text).ToList();
+            events.Clear();
+            foreach (var queued in others)
+                events.Enqueue(queued);
+        }
+        else if (text == _shown && _instance is { canvas.isShowed: true } box)
+        {
+            _shown = null;
+            box.canvas.Hide();
+        }
+    }
+
     /// <summary>Asks at once, in place of whatever the box shows.</summary>
     public static void Question(string textQuestion, string textYes, Action<bool>? onAnswer) =>
         Instance.Open(textQuestion, textYes, onAnswer);
