@@ -472,11 +472,14 @@ public sealed class ContentPlayerTests : IDisposable
         Assert.Empty(_loaded);
     }
 
-    [Fact]
-    public void TwoPicturesWhoseNamesEndAlikeEachGetABoxNamingItsFolderAndARepeatGetsNone()
+    /// <param name="folderChars">How long the two folders' names are before the letter that tells them apart.</param>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(60)]
+    public void TwoPicturesWhoseNamesEndAlikeEachGetABoxNamingItsFolderAndARepeatGetsNone(int folderChars)
     {
-        var name = new string('к', 120) + ".png";
-        var (a, b) = (Broken("a/" + name), Broken("b/" + name));
+        var (name, folder) = (new string('к', 120) + ".png", new string('п', folderChars));
+        var (a, b) = (Broken($"{folder}a/{name}"), Broken($"{folder}b/{name}"));
         var box = _headset.Find<Message>();
         foreach (var (item, failures) in (ReadOnlySpan<(ContentItem, int)>)[(a, 1), (b, 2), (a, 3)])
         {
@@ -494,8 +497,8 @@ public sealed class ContentPlayerTests : IDisposable
 
         Assert.Collection(
             read,
-            text => Assert.Contains("/a/…ккк", text, StringComparison.Ordinal),
-            text => Assert.Contains("/b/…ккк", text, StringComparison.Ordinal));
+            text => Assert.Contains("a/…ккк", text, StringComparison.Ordinal),
+            text => Assert.Contains("b/…ккк", text, StringComparison.Ordinal));
 
         ContentItem Broken(string uri)
         {

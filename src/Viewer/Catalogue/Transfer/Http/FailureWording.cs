@@ -45,8 +45,8 @@ internal static partial class FailureWording
 
     /// <summary>
     /// A name from outside as every message puts it: in quotes, on one line, and with its end kept when it is too
-    /// long, since that is where a file's name tells most, after its folder when that is short, since that is what
-    /// tells two files of one name apart.
+    /// long, since that is where a file's name tells most, after its folder, since that is what tells two files of one
+    /// name apart. A long folder keeps its start, the item's own folder, and its end, the file's nearest one.
     /// </summary>
     public static string Quoted(string name)
     {
@@ -55,11 +55,26 @@ internal static partial class FailureWording
             return $"«{shown}»";
 
         var folder = shown.LastIndexOf('/') + 1;
-        var head = folder <= MAX_FOLDER_CHARS ? shown[..folder] : "";
+        if (folder <= MAX_FOLDER_CHARS)
+            return $"«{shown[..folder]}…{Last(shown, MAX_NAME_CHARS - 1 - folder)}»";
 
-        // A character of two halves is kept whole or not at all.
-        var start = shown.Length - (MAX_NAME_CHARS - 1 - head.Length);
-        return $"«{head}…{shown[(char.IsLowSurrogate(shown[start]) ? start + 1 : start)..]}»";
+        var (head, room) = (First(shown, MAX_FOLDER_CHARS / 2), MAX_NAME_CHARS - MAX_FOLDER_CHARS / 2 - 1);
+        var file = shown[folder..];
+        if (file.Length <= room - MAX_FOLDER_CHARS / 2)
+            return $"«{head}…{Last(shown, room)}»";
+
+        var end = Last(shown[..folder], MAX_FOLDER_CHARS / 2);
+        return $"«{head}…{end}…{Last(file, room - end.Length - 1)}»";
+    }
+
+    // A character of two halves is kept whole or not at all.
+    private static string First(string text, int length) =>
+        text[..(char.IsHighSurrogate(text[length - 1]) ? length - 1 : length)];
+
+    private static string Last(string text, int length)
+    {
+        var start = text.Length - length;
+        return text[(char.IsLowSurrogate(text[start]) ? start + 1 : start)..];
     }
 
     /// <summary>A download names the status alone; an upload gives "HTTP 404: Not Found".</summary>
