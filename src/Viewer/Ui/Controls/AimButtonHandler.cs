@@ -5,7 +5,7 @@ namespace VrViewer.Ui;
 /// onto the interface as it stood, or by a turn back to where the ray last settled on the interface, which then eases
 /// after the head and brings the button under it. A button that opens under a resting ray, that the interface carries
 /// under it, or that the ray comes onto while turning away with the interface after it, waits until the wearer turns
-/// towards it.
+/// towards it. A ray that sweeps on across a wide button has not rested on it: its dwell begins again.
 /// </summary>
 public sealed class AimButtonHandler : Component
 {
@@ -17,6 +17,9 @@ public sealed class AimButtonHandler : Component
 
     // A ray that rests this long, with the interface still, has settled; one that is turning rests less.
     private const double SETTLE_SECONDS = 0.5;
+
+    // A ray that goes further than this while it dwells on a wide button is sweeping across it, not resting on it.
+    private const float DWELL_DEGREES = 8;
 
     public required Image imageProgress;
 
@@ -45,6 +48,10 @@ public sealed class AimButtonHandler : Component
     // The button under the ray that waits for the ray to move.
     private UiButton? _arrived;
 
+    // The button that the ray dwells on, and where the ray was when the dwell began.
+    private UiButton? _dwelling;
+    private Vector3 _dwellAim;
+
     protected override void OnEnable() => imageProgress.FillAmount = 0;
 
     protected override void OnStart()
@@ -71,6 +78,14 @@ public sealed class AimButtonHandler : Component
         {
             _arrived = null;
             Dwell(button);
+        }
+
+        // The dwell begins again from where a ray that sweeps on across the button has come to.
+        if (_dwelling is { } dwelling && World.Current.Host.Input.Aim?.Direction is { } aim
+            && Vectors.Angle(_dwellAim, aim) > DWELL_DEGREES)
+        {
+            Stop();
+            Dwell(dwelling);
         }
     }
 
@@ -136,17 +151,26 @@ public sealed class AimButtonHandler : Component
             _arrived = button;
     }
 
-    private void Dwell(UiButton button) =>
+    private void Dwell(UiButton button)
+    {
+        (_dwelling, _dwellAim) = (button, World.Current.Host.Input.Aim?.Direction ?? Vector3.Zero);
         _tweenProgress = imageProgress.TweenFill(1, pressTime).OnComplete(() =>
         {
             imageProgress.FillAmount = 0;
-            _isBack = false;
+            (_isBack, _dwelling) = (false, null);
             button.Click();
         });
+    }
 
     private void OnHoverExited(SceneObject left)
     {
         _arrived = null;
+        Stop();
+    }
+
+    private void Stop()
+    {
+        _dwelling = null;
         _tweenProgress?.Kill();
         imageProgress.FillAmount = 0;
     }

@@ -89,6 +89,32 @@ public sealed class GazeOnlyTests() : DialogRig(gaze: true)
         Assert.Same(card.userValue, Assert.Single(loaded));
     }
 
+    /// <summary>A slow look around sweeps across a wide row; a gaze that rests on it drifts a little.</summary>
+    /// <param name="from">Degrees from the row's middle to where the gaze starts, on the side the turn comes from.</param>
+    [Theory]
+    [InlineData(-60, 3, 0.07, 30, false)]
+    [InlineData(60, 3, 0.07, 30, false)]
+    [InlineData(60, 4, Stage.FRAME_SECONDS, 30, false)]
+    [InlineData(6, 3, 0.07, 3, true)]
+    [InlineData(-6, 3, Stage.FRAME_SECONDS, 3, true)]
+    public void AGazeThatSweepsAcrossAWideRowPressesItOnlyWhenItRestsThere(
+        float degrees, double seconds, double frameSeconds, float from, bool presses)
+    {
+        var started = headset.Record(Events.Client.ContentPlay);
+        headset.SetSelfPaced();
+        Dwell(headset.ButtonNamed("Солнечная система")!);
+        var row = headset.ButtonNamed("Планета с кольцами")!;
+        var middle = row.Transform.Position - headset.Host.Xr.HeadPose.Position;
+        Look(Rotations.Euler(0, -Math.Sign(degrees) * from, 0).Rotate(middle));
+        headset.Step();
+
+        var ahead = headset.Host.Xr.HeadPose.Rotation.Rotate(Axes.Forward);
+        Turn(Rotations.Euler(0, degrees, 0).Rotate(ahead), seconds, frameSeconds, steps: 0);
+        Assert.Equal(presses, started.Count == 1);
+        headset.Step((int)(8 / frameSeconds), frameSeconds);
+        Assert.Equal(presses ? 1 : 0, started.Count);
+    }
+
     [Fact]
     public void ALongListScrollsUnderTheGazeAndOpensAtItsTopAgain()
     {
