@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace VrViewer.Engine;
@@ -30,7 +31,8 @@ internal static partial class DeadBuffers
         var (page, givenBack) = (Environment.SystemPageSize, 0L);
         foreach (var (array, start, count) in ranges)
         {
-            var elementBytes = Marshal.SizeOf(array.GetType().GetElementType()!);
+            // As the array lies in memory: the size that marshalling gives can be larger, as a bool's is.
+            var elementBytes = RuntimeHelpers.SizeOf(array.GetType().GetElementType()!.TypeHandle);
             if ((long)count * elementBytes < LEAST_BYTES)
                 continue;
 
@@ -42,6 +44,11 @@ internal static partial class DeadBuffers
                 var (from, to) = ((first + page - 1) / page * page, (first + (long)count * elementBytes) / page * page);
                 if (to > from && Advise((nint)from, (nuint)(to - from), DONT_NEED) == 0)
                     givenBack += to - from;
+            }
+            catch (Exception fault) when (fault is DllNotFoundException or EntryPointNotFoundException)
+            {
+                // Where the system has no such call, the collector gives it all back.
+                return givenBack;
             }
             finally
             {
