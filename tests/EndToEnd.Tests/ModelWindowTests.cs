@@ -4,6 +4,8 @@ namespace VrViewer.Tests;
 
 public sealed class ModelWindowTests : IDisposable
 {
+    private const int ROUNDS = 5;
+
     private readonly TempFolder _folder = new();
     private readonly VirtualScreen _screen = new();
 
@@ -78,6 +80,40 @@ public sealed class ModelWindowTests : IDisposable
         _screen.WaitFor("the board in the room", shot => Quarters(shot) == "RGBY" && shot[20, 360].R > 0.35f)
             .Save("model arriving in the room");
         Assert.Empty(viewer.Errors);
+    }
+
+    [Fact]
+    public void AModelShownAgainAfterAnotherHasTakenItsPlaceLooksTheSame()
+    {
+        // Both are large enough that their pictures' and meshes' arrays are given back as they go.
+        var board = new TestModel();
+        board.Box("Board", new Vector3(1, 1, 0.1f), picture: TestModel.Quarters(
+            1024, SKColors.Red, SKColors.Lime, SKColors.Blue, SKColors.Yellow));
+        using var console = new ConsoleProcess(ModelLibrary.Write(
+            _folder["library"],
+            (TestModel.Zip(("board.glb", board.Glb())), []),
+            (TestModel.Zip(("ball.glb", new TestModel().Ball(200_000).Glb())), [])));
+        using var viewer = new ViewerProcess(_screen, _folder["device"]);
+        console.WaitUntilSynchronized();
+
+        Screenshot? first = null;
+        for (var round = 0; round < ROUNDS; round++)
+        {
+            console.Play(ModelLibrary.PLAYLIST, 1);
+            var shot = _screen.WaitFor($"the board, round {round}", shot => Quarters(shot) == "RGBY");
+            first ??= shot;
+            var differing = Grid().Where(at => !Screenshot.Near(first[at.X, at.Y], shot[at.X, at.Y], 0.05f)).ToList();
+            Assert.True(differing.Count == 0, $"Round {round} differs at {string.Join(", ", differing)}: {shot.Save("again")}");
+            console.Play(ModelLibrary.PLAYLIST, 2);
+            _screen.WaitFor($"the ball, round {round}", shot => shot[640, 420].R > 0.5f && Quarters(shot) != "RGBY")
+                .Save("the ball in the board's place");
+        }
+
+        Assert.Empty(viewer.Errors);
+
+        // On the board itself: the shadow beside it may be drawn a frame later.
+        static IEnumerable<(int X, int Y)> Grid() =>
+            from x in Enumerable.Range(0, 9) from y in Enumerable.Range(0, 9) select (460 + 45 * x, 200 + 45 * y);
     }
 
     [Fact]
