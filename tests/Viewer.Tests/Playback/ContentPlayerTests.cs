@@ -377,6 +377,26 @@ public sealed class ContentPlayerTests : IDisposable
     }
 
     [Fact]
+    public void AFileThatThePlanHasQueuedBehindOthersComesNextWhenItIsPlayed()
+    {
+        ContentItem[] pictures = [.. Enumerable.Range(0, 5).Select(_ => _library.Picture(Flat))];
+        var releases = pictures.Select(picture => OnTheServerOnly(picture.image!.file)).ToList();
+        var (waited, entries) = (pictures[^1], pictures.Select(picture => _library.Entry(picture)).ToList());
+        Events.PlaylistLoaded.Send();
+        _headset.StepUntil("the plan under way", () => _server.Requests.Count == 1);
+
+        Load(entries[^1]);
+        _headset.StepUntil("the wearer is told", () => Shows(ON_ITS_WAY));
+        releases[0]();
+        releases[^1]();
+        _headset.StepUntil("the picture", () => _player.screen2D.loadedImagePath == waited.image!.file.cachePath);
+        Assert.Equal(
+            [.. new[] { pictures[0], waited }.Select(picture => $"/content/{picture.image!.file.uri}")],
+            _server.RequestedPaths.Take(2));
+        releases.ForEach(release => release());
+    }
+
+    [Fact]
     public void SlidesFollowTheSoundtrackAndAMissingOneIsSkipped()
     {
         ContentItem[] slides = [_library.Picture(Flat), _library.Picture(Sphere), _library.Picture(Flat)];

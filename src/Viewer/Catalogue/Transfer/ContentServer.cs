@@ -35,12 +35,17 @@ public static partial class ContentServer
     /// no uri, succeeds in the next frame.
     /// </summary>
     /// <param name="sequential">Waits for the sequential downloads that were asked for earlier.</param>
-    public static ContentServerRequest DownloadFile(ContentFile contentFile, bool sequential, bool canResume)
+    /// <param name="first">
+    /// Goes, or moves a queued transfer of it, ahead of the sequential downloads that have not started: the wearer waits
+    /// for it.
+    /// </param>
+    public static ContentServerRequest DownloadFile(
+        ContentFile contentFile, bool sequential, bool canResume, bool first = false)
     {
         lock (_lock)
         {
             if (!string.IsNullOrEmpty(contentFile.uri) && !contentFile.existsInCache)
-                return DownloadMissingFile(contentFile.uri, sequential, canResume, contentFile.size);
+                return DownloadMissingFile(contentFile.uri, sequential, canResume, contentFile.size, first);
 
             var url = ContentUrl(contentFile.uri);
             var request = new ContentServerRequest(url, RequestType.Download, OnRequestComplete)
@@ -170,7 +175,7 @@ public static partial class ContentServer
     /// <summary>For a caller who has just looked for the file: a second look at thousands costs frames.</summary>
     /// <param name="statedSize">Bytes, as the catalogue states them: no more are ever written.</param>
     internal static ContentServerRequest DownloadMissingFile(
-        string uri, bool sequential, bool canResume, long statedSize)
+        string uri, bool sequential, bool canResume, long statedSize, bool first = false)
     {
         var url = ContentUrl(uri);
         lock (_lock)
@@ -179,6 +184,8 @@ public static partial class ContentServer
             {
                 if (Log.canDebug)
                     Log.Debug($"[ContentServer] File [{url}] already downloading, attach callbacks");
+                if (first && running is { isSequentialRequest: true, inProgress: false })
+                    MoveToFront(running);
                 return running.Join();
             }
 
@@ -192,7 +199,10 @@ public static partial class ContentServer
                 isSequentialRequest = sequential,
                 FileName = uri,
             };
-            _requests.Add(request);
+            if (mustWait && first)
+                _requests.Insert(0, request);
+            else
+                _requests.Add(request);
             _contentDownloads.Add(url, request);
             if (mustWait)
                 request.sequentialRequest = () => Start(request, uri, canResume, statedSize);
@@ -200,6 +210,13 @@ public static partial class ContentServer
                 Start(request, uri, canResume, statedSize);
             return request;
         }
+    }
+
+    // The queue is the registry's order: the first sequential request that has not started goes next.
+    private static void MoveToFront(ContentServerRequest request)
+    {
+        _requests.Remove(request);
+        _requests.Insert(0, request);
     }
 
     private static void CompleteFromCache(ContentServerRequest request)

@@ -32,8 +32,9 @@ public sealed partial class ContentPlayer
         _waitingTexts.Add(waiting);
         Message.Info(waiting);
 
-        // The plan's own transfer of the file, if it has one, is joined: the file comes once, in one partial file.
-        ContentServer.DownloadFile(file, sequential: true, canResume: true)
+        // The plan's own transfer of the file, if it has one, is joined: the file comes once, in one partial file. It
+        // comes next, not after the thousands that the plan may have queued before it.
+        ContentServer.DownloadFile(file, sequential: true, canResume: true, first: true)
             .SetId(tag)
             .OnComplete((success, _, error) => OnMainThread(() => Arrived(success ? null : error)))
             .OnAbort(() => OnMainThread(() => Arrived(error: null)));
