@@ -256,6 +256,38 @@ public sealed class MessageTransportTests : IDisposable
     }
 
     [Fact]
+    public void AViewerThatFallsSilentStaysSettledForAsLongAsItIsHeld()
+    {
+        _server.Start(RawPeer.PORT);
+        using var peer = RawPeer.Connect();
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < ClientHandler.SettledAfter + ClientHandler.HeartbeatInterval)
+        {
+            // Each echo comes half a beat late, as over a slow link.
+            Assert.Equal("", peer.ReadFrame());
+            Thread.Sleep(ClientHandler.HeartbeatInterval / 2);
+            peer.Write(new byte[4]);
+        }
+
+        // So silence passes the time-out half a beat before the heartbeats next look at it.
+        var handler = Assert.Single(_server.Clients);
+        List<TimeSpan> unsettled = [];
+        var silence = Stopwatch.StartNew();
+        while (true)
+        {
+            var settled = handler.IsSettled;
+            if (!handler.IsConnected)
+                break;
+            if (!settled)
+                unsettled.Add(silence.Elapsed);
+            Thread.Sleep(5);
+        }
+
+        Assert.Empty(unsettled);
+        Assert.InRange(silence.Elapsed, ClientHandler.HeartbeatTimeout, ClientHandler.HeartbeatTimeout * 2);
+    }
+
+    [Fact]
     public async Task AClientThatIsSentHeartbeatsFasterThanTheyAreReadKeepsOneEchoWaiting()
     {
         // Far more than the sockets' buffers hold, with the console's own buffer kept small.

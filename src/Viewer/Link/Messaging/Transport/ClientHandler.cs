@@ -11,6 +11,8 @@ public sealed class ClientHandler(TcpClient tcp, MessageServer server, int id)
 
     private readonly FrameConnection _connection = new(tcp);
     private volatile bool _disconnected;
+    // Whether a whole frame had come within the heartbeats' time-out when the heartbeat loop last looked.
+    private volatile bool _keptTime = true;
 
     public static TimeSpan HeartbeatInterval { get; } = TimeSpan.FromSeconds(1);
 
@@ -24,14 +26,17 @@ public sealed class ClientHandler(TcpClient tcp, MessageServer server, int id)
 
     /// <summary>
     /// Held for <see cref="SettledAfter"/> at least, with a whole frame, a heartbeat or a text, within the last
-    /// <see cref="HeartbeatTimeout"/>: one that only trickles the bytes of a frame, or says nothing, is not.
+    /// <see cref="HeartbeatTimeout"/>: one that only trickles the bytes of a frame, or says nothing, is not. Silence is
+    /// looked at once a <see cref="HeartbeatInterval"/>, and a viewer that was in time at the last look stays settled
+    /// until the next, as it stays held: nobody is displaced for a silence that the heartbeats would let pass.
     /// </summary>
     public bool IsSettled
     {
         get
         {
             var now = DateTime.UtcNow;
-            return now - _connection.connectedUtc >= SettledAfter && now - _connection.lastFrameUtc <= HeartbeatTimeout;
+            return now - _connection.connectedUtc >= SettledAfter
+                && (_keptTime || now - _connection.lastFrameUtc <= HeartbeatTimeout);
         }
     }
     public bool IsConnected => !_disconnected;
@@ -69,8 +74,11 @@ public sealed class ClientHandler(TcpClient tcp, MessageServer server, int id)
         while (true)
         {
             await Task.Delay(HeartbeatInterval, token);
-            if (DateTime.UtcNow - _connection.lastReceiveUtc > HeartbeatTimeout)
+            var now = DateTime.UtcNow;
+            if (now - _connection.lastReceiveUtc > HeartbeatTimeout)
                 return;
+
+            _keptTime = now - _connection.lastFrameUtc <= HeartbeatTimeout;
 
             _connection.QueueHeartbeat(HeartbeatPacket);
         }
