@@ -178,6 +178,42 @@ public sealed class MessageTransportTests : IDisposable
     }
 
     [Fact]
+    public async Task WholeFramesThatWaitTheirTurnGiveWayToAnAddressThatHoldsLess()
+    {
+        var endedFrom = new Recording<string>();
+        using var handling = new ManualResetEventSlim();
+        _server.OnClientDisconnected = handler => endedFrom.Add(handler.ClientIp);
+        _server.OnMessage = (_, text) =>
+        {
+            if (text.Length == TcpFrame.MAX_PAYLOAD_BYTES)
+                handling.Wait(TestContext.Current.CancellationToken);
+            else
+                _texts.Add(text);
+        };
+        _server.Start(RawPeer.PORT);
+
+        // One is being handled, the other three wait their turn, and together they hold the bound.
+        var crowd = Enumerable.Range(0, 4).Select(_ => RawPeer.From("127.0.2.1")).ToList();
+        var frame = RawPeer.Frame(new string('x', TcpFrame.MAX_PAYLOAD_BYTES));
+        await Task.WhenAll(crowd.Select(peer => Task.Run(() => peer.Write(frame))));
+        Poll.Until("the crowd's frames to be read", () => UnreadByTheServer() == 0);
+        try
+        {
+            using var probe = RawPeer.From("127.0.0.9");
+
+            probe.Write(RawPeer.Frame("""{"type":"RequestConnection","message":"{\"clientId\":7}"}"""));
+
+            Poll.Until("the probe's text", () => _texts.Count > 0);
+            Assert.Equal(["127.0.2.1"], endedFrom);
+        }
+        finally
+        {
+            handling.Set();
+            crowd.ForEach(peer => peer.Dispose());
+        }
+    }
+
+    [Fact]
     public void EveryBlockOfAFrameCountsButOnlyOnceItsBytesCome()
     {
         // More first blocks than the bound holds.

@@ -11,7 +11,8 @@ namespace VrViewer.Link;
 /// </summary>
 /// <remarks>
 /// Once the bound is reached, a block is taken from the address that holds the most, while that one would still hold
-/// more than the address that asks: its oldest frame still arriving ends its connection. So each address keeps what it
+/// more than the address that asks: its oldest frame still arriving, or whole but waiting its turn to be handled, ends
+/// its connection. So each address keeps what it
 /// holds only as long as nobody who holds less needs the room, and under a crowd of any size each ends up with about
 /// an even share, however it spreads them over its connections or however slowly it lets them come.
 /// </remarks>
@@ -56,11 +57,17 @@ internal sealed class ArrivingFrame(int length, IPAddress from, Action onDisplac
         return block;
     }
 
-    /// <summary>Every byte is here: from now on the frame is being handled, and no longer gives way.</summary>
-    public void Arrived()
+    /// <summary>
+    /// Every byte is here and its turn has come: from now on the frame is being handled, and no longer gives way.
+    /// </summary>
+    /// <returns>False when it has given way already.</returns>
+    public bool TakeTurn()
     {
         lock (_lock)
-            _arrived = true;
+        {
+            _arrived = _counted;
+            return _arrived;
+        }
     }
 
     /// <summary>Straight from the blocks: joined first, the frame would be held twice. Bad sequences become U+FFFD.</summary>

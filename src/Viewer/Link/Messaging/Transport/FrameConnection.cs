@@ -159,6 +159,10 @@ internal sealed class FrameConnection
                 await _handling.WaitAsync(token);
             try
             {
+                // Until its turn comes, a whole frame may still give way, as one still arriving does.
+                if (!frame.TakeTurn())
+                    return;
+
                 onText(frame.Decode());
             }
             finally
@@ -189,7 +193,6 @@ internal sealed class FrameConnection
                 await Receive(block, token);
             }
 
-            frame.Arrived();
             return frame;
         }
         catch
