@@ -35,9 +35,16 @@ public sealed class DrawingRoomTests
         DrawingRoom.Remove(TRIANGLES);
         for (var frame = 0; frame < 3; frame++)
             DrawingRoom.EndFrame();
-        Poll.Until("the heap trimmed", () => NativeHeap.Trims > trims);
-        var gone = FaultsWhileDrawing();
-        Assert.True(gone > pages / 2, $"Only {gone} faults once the room had gone back, of {pages} pages");
+        // Anything else in the process may trim the heap too, before the room's own block is freed: wait for the room.
+        long gone = 0;
+        try
+        {
+            Poll.Until("the room given back", () => NativeHeap.Trims > trims && (gone = FaultsWhileDrawing()) > pages / 2);
+        }
+        catch (TimeoutException)
+        {
+            Assert.Fail($"Only {gone} faults once the room had gone back, of {pages} pages");
+        }
     }
 
     /// <returns>The page faults of this thread while it takes and frees memory as the driver does for a frame.</returns>
