@@ -8,8 +8,12 @@ namespace VrViewer.Desktop;
 /// </summary>
 internal static partial class NativeHeap
 {
+    private const int TRIM_THRESHOLD = -1;
     private const int MMAP_THRESHOLD = -3;
     private const int LARGE_BLOCK_BYTES = 256 * 1024;
+
+    // The C library's own default, which it raises each time a large block is freed until the threshold is set.
+    private const int FREE_END_BYTES = 128 * 1024;
 
     private static int _trims;
 
@@ -20,7 +24,11 @@ internal static partial class NativeHeap
     /// From now on, a block the size of a picture goes back to the system as it is freed, and so does whatever lies
     /// free at the end of a heap, beyond a little.
     /// </summary>
-    public static void ReturnLargeBlocks() => _ = SetOption(MMAP_THRESHOLD, LARGE_BLOCK_BYTES);
+    public static void ReturnLargeBlocks()
+    {
+        _ = SetOption(MMAP_THRESHOLD, LARGE_BLOCK_BYTES);
+        _ = SetOption(TRIM_THRESHOLD, FREE_END_BYTES);
+    }
 
     /// <summary>Gives back the pages of small blocks too. It takes milliseconds, so not on the main thread.</summary>
     public static void Trim()
