@@ -69,6 +69,16 @@ public sealed partial class ContentPlayer
         }
     }
 
+    /// <summary>
+    /// Asks for a file that the content on show will wait for later, ahead of the plan's queued downloads. Its waiting
+    /// ends with the content's, as with <see cref="WhenHere"/>.
+    /// </summary>
+    private void BringSoon(ContentFile? file)
+    {
+        if (file is not null && !string.IsNullOrEmpty(file.uri) && !file.existsInCache)
+            ContentServer.DownloadFile(file, sequential: true, canResume: true, first: true).SetId(_arrivals);
+    }
+
     /// <summary>Forgets the files that the content on show waited for. Their downloads go on for the plan.</summary>
     private void StopWaiting()
     {

@@ -16,12 +16,6 @@ public sealed partial class ContentPlayer
         if (Log.canInfo)
             Log.Info($"[ContentPlayer] Run slideshow: name [{item.name.text}]");
 
-        var soundtrack = item.slideshow?.audio;
-        if (soundtrack is not null)
-            OpenAudio(soundtrack);
-        else if (Log.canError)
-            Log.Error($"[ContentPlayer] Slideshow [{item.id}] has no soundtrack");
-
         _slides =
         [
             .. from slide in _playlistContent?.visual?.slideshow?.items ?? []
@@ -29,6 +23,17 @@ public sealed partial class ContentPlayer
                where picture is not null
                select (slide.showTime, picture),
         ];
+
+        // A slide is asked for only at its second, and by then the plan's next download may have taken the line. So
+        // the slides that are not here yet come next, in their order, after the soundtrack.
+        foreach (var (_, picture) in Enumerable.Reverse(_slides))
+            BringSoon(picture.image?.file);
+
+        var soundtrack = item.slideshow?.audio;
+        if (soundtrack is not null)
+            OpenAudio(soundtrack);
+        else if (Log.canError)
+            Log.Error($"[ContentPlayer] Slideshow [{item.id}] has no soundtrack");
         (_slideshow, _hasSoundtrack) = (true, soundtrack is not null);
     }
 
