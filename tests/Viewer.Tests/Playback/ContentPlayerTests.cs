@@ -397,6 +397,30 @@ public sealed class ContentPlayerTests : IDisposable
     }
 
     [Fact]
+    public void ASlideshowsSlidesComeNextInTheirOrderAheadOfDownloadsQueuedBefore()
+    {
+        ContentItem[] others = [_library.Picture(Flat), _library.Picture(Flat)];
+        var (sound, slides) = (_library.Sound(30), new[] { _library.Picture(Flat), _library.Picture(Sphere) });
+        var show = _library.Slideshow(sound.id, (slides[0].id, 0), (slides[1].id, 4));
+        ContentFile[] files =
+            [others[0].image!.file, sound.audio!.playFile, .. slides.Select(slide => slide.image!.file)];
+        var releases = files.Select(file => OnTheServerOnly(file)).ToList();
+        var last = OnTheServerOnly(others[1].image!.file);
+        foreach (var other in others)
+            ContentServer.DownloadFile(other.image!.file, sequential: true, canResume: true);
+        _headset.StepUntil("the first under way", () => _server.Requests.Count == 1);
+
+        // The slides are asked for only once the soundtrack is here: by then the queued picture would go first.
+        Load(_library.Entry(show));
+        _headset.StepUntil("the wearer is told", () => Shows(ON_ITS_WAY));
+        releases.ForEach(release => release());
+        _headset.StepUntil("the slides", () => _server.Requests.Count >= 3);
+        _headset.Step(20);
+        Assert.Equal([.. files.Select(file => $"/content/{file.uri}")], _server.RequestedPaths.Take(4));
+        last();
+    }
+
+    [Fact]
     public void SlidesFollowTheSoundtrackAndAMissingOneIsSkipped()
     {
         ContentItem[] slides = [_library.Picture(Flat), _library.Picture(Sphere), _library.Picture(Flat)];
