@@ -9,11 +9,18 @@ namespace VrViewer.Desktop;
 internal static partial class NativeHeap
 {
     private const int TRIM_THRESHOLD = -1;
+    private const int TOP_PAD = -2;
     private const int MMAP_THRESHOLD = -3;
     private const int LARGE_BLOCK_BYTES = 256 * 1024;
 
     // The C library's own default, which it raises each time a large block is freed until the threshold is set.
     private const int FREE_END_BYTES = 128 * 1024;
+
+    // The C library's own default.
+    private const int KEPT_END_BYTES = 128 * 1024;
+
+    // Freeing one that large has the heap look at its end.
+    private const int TRIGGER_BYTES = 64 * 1024;
 
     private static int _trims;
 
@@ -29,6 +36,15 @@ internal static partial class NativeHeap
         _ = SetOption(MMAP_THRESHOLD, LARGE_BLOCK_BYTES);
         _ = SetOption(TRIM_THRESHOLD, FREE_END_BYTES);
     }
+
+    /// <summary>
+    /// Keeps up to this much of what lies free at the main heap's end as blocks are freed, rather than have the thread
+    /// that frees them give it back at once; with 0, only the C library's own little. A trim gives it all back.
+    /// </summary>
+    public static void KeepFreeEnd(int bytes) => _ = SetOption(TOP_PAD, Math.Max(bytes, KEPT_END_BYTES));
+
+    /// <summary>Gives back what lies free at the main heap's end beyond what it keeps, on this thread.</summary>
+    public static void TrimEnd() => Free(AllocateSmall(TRIGGER_BYTES));
 
     /// <summary>Gives back the pages of small blocks too. It takes milliseconds, so not on the main thread.</summary>
     public static void Trim()

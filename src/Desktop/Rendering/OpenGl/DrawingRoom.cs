@@ -2,12 +2,13 @@ namespace VrViewer.Desktop;
 
 /// <summary>
 /// The memory into which software OpenGL sorts a frame's triangles, taken from the C library's heap as a frame is
-/// drawn and freed once it is shown: up to about 70 MiB for a large model. The process pays a fault for each 4 KiB of
+/// drawn and freed once it is shown: up to about 160 MiB for a large model. The process pays a fault for each 4 KiB of
 /// memory that it touches for the first time, tens of milliseconds for that much; and the heap gives back what lies
-/// free at its end, so every frame would pay it again. Before a large mesh is first drawn, the room that the meshes on
-/// the card need is touched a share at a time among the uploads and freed below one block that stays taken, where the
-/// heap keeps it for the driver; once what is on the card needs much less, that block is freed and the room goes back
-/// to the system. Main thread only: the driver takes its room on the thread that draws.
+/// free at its end as it is freed, so every frame would pay it again, and the frame that draws the model no more would
+/// pay for giving it all back. Before a large mesh is first drawn, the room that the meshes on the card need is touched
+/// a share at a time among the uploads and freed, and the heap keeps what lies free at its end from then on; once what
+/// is on the card needs much less, it gives that back a share a frame, and then what lies free within it, beside the
+/// running threads. Main thread only: the driver takes its room on the thread that draws.
 /// </summary>
 internal static class DrawingRoom
 {
@@ -15,6 +16,10 @@ internal static class DrawingRoom
     // triangles 70 MiB each, since the driver sorts into a few pieces of bounded size and reuses them.
     private const int BYTES_PER_TRIANGLE = 256;
     private const long MOST_BYTES = 80L << 20;
+
+    // What the driver took beyond that, in its frames of four balls of 500,000 triangles and their shadows, lies at
+    // the heap's end too: 80 MiB more.
+    private const int KEPT_END_BYTES = 192 << 20;
 
     /// <summary>Less than this, to ready or to give back, is not worth it.</summary>
     private const long LEAST_BYTES = 8L << 20;
@@ -25,6 +30,9 @@ internal static class DrawingRoom
     // 3 MiB, some milliseconds of faults.
     private const int BLOCKS_PER_SHARE = 16;
 
+    // What a frame gives back of the heap's end: some milliseconds.
+    private const int GIVEN_BACK_PER_FRAME = 8 << 20;
+
     // The driver's last frames that used the room must have ended before it is given back.
     private const int FRAMES_BEFORE_GIVING_BACK = 2;
 
@@ -33,8 +41,8 @@ internal static class DrawingRoom
     private static long _readyBytes;
     private static int _readyAtTrim;
 
-    // The highest block of the room, which stays taken while the room is kept.
-    private static nint _fence;
+    // How much of the heap's end is kept now; none unless room is.
+    private static int _keptEndBytes;
     private static int _framesToGivingBack = -1;
 
     private static long NeededBytes => Math.Min(_triangles * BYTES_PER_TRIANGLE, MOST_BYTES);
@@ -59,6 +67,10 @@ internal static class DrawingRoom
         if (_touched.Count == 0 && NeededBytes - ReadyBytes() < LEAST_BYTES)
             return true;
 
+        // Before any of it is freed, and for good if it was being given back.
+        _framesToGivingBack = -1;
+        KeepEnd(KEPT_END_BYTES);
+
         // The room that is ready is taken again too, at no cost, so that the heap has to grow by the rest.
         if (TouchedBytes < NeededBytes)
         {
@@ -67,11 +79,7 @@ internal static class DrawingRoom
             return false;
         }
 
-        if (_fence != 0)
-            _touched.Add(_fence);
         _readyBytes = TouchedBytes;
-        _fence = _touched.Max();
-        _ = _touched.Remove(_fence);
         FreeTouched();
         return true;
     }
@@ -83,15 +91,17 @@ internal static class DrawingRoom
             return;
 
         FreeTouched();
-        (var fence, _fence, _readyBytes) = (_fence, 0, 0);
-        ThreadPool.UnsafeQueueUserWorkItem(
-            _ =>
-            {
-                if (fence != 0)
-                    NativeHeap.Free(fence);
-                NativeHeap.Trim();
-            },
-            null);
+        _readyBytes = 0;
+        if (_keptEndBytes > GIVEN_BACK_PER_FRAME)
+        {
+            KeepEnd(_keptEndBytes - GIVEN_BACK_PER_FRAME);
+            NativeHeap.TrimEnd();
+            _framesToGivingBack = 0;
+            return;
+        }
+
+        KeepEnd(0);
+        ThreadPool.UnsafeQueueUserWorkItem(_ => NativeHeap.Trim(), null);
     }
 
     /// <summary>What was readied and is still there: a trim since takes it.</summary>
@@ -100,6 +110,12 @@ internal static class DrawingRoom
         if (_readyAtTrim != NativeHeap.Trims)
             (_readyBytes, _readyAtTrim) = (0, NativeHeap.Trims);
         return _readyBytes;
+    }
+
+    private static void KeepEnd(int bytes)
+    {
+        if (bytes != _keptEndBytes)
+            NativeHeap.KeepFreeEnd(_keptEndBytes = bytes);
     }
 
     private static unsafe nint Touch(nint block)
