@@ -65,6 +65,52 @@ public sealed class DrawingRoomTests
         Assert.True(mostGivenBack <= MOST_GIVEN_BACK_PER_FRAME, $"{mostGivenBack >> 20} MiB given back in one frame");
     }
 
+    /// <summary>
+    /// A mesh that goes after something else in the process trimmed the heap, as the end of a film does, and one given
+    /// up after the first share of its room.
+    /// </summary>
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void TheHeapStopsKeepingItsEndOnceALargeMeshGoes(bool isTrimmedWhileDrawn, bool isGivenUpEarly)
+    {
+        NativeHeap.ReturnLargeBlocks();
+        var pages = ROOM_BYTES / Environment.SystemPageSize;
+        DrawingRoom.Add(TRIANGLES);
+        var isReady = DrawingRoom.ReadyShare();
+        while (!isReady && !isGivenUpEarly)
+            isReady = DrawingRoom.ReadyShare();
+        Assert.NotEqual(isGivenUpEarly, isReady);
+
+        for (var frame = 0; frame < 3; frame++)
+        {
+            if (isTrimmedWhileDrawn && frame == 1)
+                NativeHeap.Trim();
+            _ = FaultsWhileDrawing(ROOM_BYTES);
+            DrawingRoom.EndFrame();
+        }
+
+        var trims = NativeHeap.Trims;
+        DrawingRoom.Remove(TRIANGLES);
+        long faults = 0;
+        try
+        {
+            Poll.Until(
+                "the heap's end given back",
+                () =>
+                {
+                    _ = FaultsWhileDrawing(DRIVER_BLOCK_BYTES);
+                    DrawingRoom.EndFrame();
+                    return NativeHeap.Trims > trims && (faults = FaultsWhileDrawing(ROOM_BYTES)) > pages / 2;
+                },
+                seconds: 10);
+        }
+        catch (TimeoutException)
+        {
+            Assert.Fail($"Only {faults} faults a frame once the mesh had gone, of {pages} pages: the heap keeps its end");
+        }
+    }
+
     /// <returns>The page faults of this thread while it takes and frees memory as the driver does for a frame.</returns>
     private static long FaultsWhileDrawing(int drawnBytes)
     {

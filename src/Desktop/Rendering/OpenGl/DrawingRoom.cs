@@ -56,7 +56,10 @@ internal static class DrawingRoom
     public static void Remove(int triangles)
     {
         _triangles -= triangles;
-        if (ReadyBytes() + TouchedBytes - NeededBytes >= LEAST_BYTES)
+
+        // A trim meanwhile took the room that was readied, but the heap has kept its end for the driver since; and one
+        // given up before it was ready has had its end kept too.
+        if (_readyBytes + TouchedBytes - NeededBytes >= LEAST_BYTES || (_keptEndBytes > 0 && NeededBytes < LEAST_BYTES))
             _framesToGivingBack = FRAMES_BEFORE_GIVING_BACK;
     }
 
