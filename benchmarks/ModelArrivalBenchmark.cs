@@ -48,6 +48,9 @@ internal abstract class ModelArrivalBenchmark : IBenchmark
 
     public IEnumerable<Figure> Measure()
     {
+        // The models built for the library are garbage by now. Left in the heap until the viewer's own collections
+        // take them, they would count in the memory before the first model, and hide what the models leave behind.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         using var console = _library.Serve();
         using var viewer = new WindowedViewer();
         try
