@@ -7,7 +7,8 @@ namespace VrViewer.Engine;
 /// Gives the pages of a gone model's large arrays back to the system at once, beside the running threads, while the
 /// arrays themselves wait for the collector. Left to it, the room would go back only in a collection that stops every
 /// thread while it hands back hundreds of megabytes, page by page: tens of milliseconds for a detailed model, held by
-/// the frame being drawn. The arrays stay where they are, and read as zeros from then on.
+/// the frame being drawn; with the pages gone, what it hands back costs it little. The arrays stay where they are, and
+/// read as zeros from then on.
 /// </summary>
 internal static partial class DeadBuffers
 {

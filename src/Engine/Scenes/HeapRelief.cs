@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 
 namespace VrViewer.Engine;
 
@@ -7,11 +8,12 @@ namespace VrViewer.Engine;
 /// reader (up to a gigabyte), or a peer's burst of large frames. An idle headset allocates too little to run a full
 /// collection of its own, so that room would otherwise stay resident for as long as it runs. A gone model's own arrays,
 /// its pictures' and meshes', are given back first, beside the running threads. The garbage is then collected beside
-/// them too, though even that stops them twice, for a few milliseconds; unless much of a model's room was given back
-/// so, a collection that gives the room back follows if that leaves much more room committed than the heap fills. That
-/// one stops every thread while it moves what is alive and hands the rest back page by page: tens of milliseconds for a
-/// detailed model's hundreds of megabytes, held by the frame being drawn. Nothing runs when there is little to give
-/// back, as after an ordinary lesson's model. Safe on any thread.
+/// them too, though even that stops them twice, for a few milliseconds; the collector keeps the room that it took, so a
+/// collection that gives the room back follows if that leaves much more room committed than the heap fills. That one
+/// stops every thread while it moves what is alive and hands the rest back: for a detailed model's hundreds of
+/// megabytes, about 20 ms once its arrays' pages have gone, where handing those back page by page took tens of
+/// milliseconds more, held by the frame being drawn. Nothing runs when there is little to give back, as after an
+/// ordinary lesson's model. Safe on any thread.
 /// </summary>
 public static class HeapRelief
 {
@@ -57,7 +59,7 @@ public static class HeapRelief
     internal static void Release()
     {
         if (Interlocked.Exchange(ref _isPending, 1) == 0)
-            ThreadPool.UnsafeQueueUserWorkItem(_ => Collect(mayStop: true), null);
+            ThreadPool.UnsafeQueueUserWorkItem(_ => Collect(), null);
     }
 
     /// <summary>After the frame that destroys a model, which holds on to it until its end.</summary>
@@ -83,16 +85,27 @@ public static class HeapRelief
         static void GiveBack() => ThreadPool.UnsafeQueueUserWorkItem(
             _ =>
             {
-                DeadBuffers.Range[] dead;
-                lock (_lock)
-                {
-                    dead = [.. _deadBuffers];
-                    _deadBuffers.Clear();
-                }
-
-                Collect(mayStop: DeadBuffers.GiveBack(dead) < WORTH_BYTES);
+                GiveBackDeadBuffers();
+                Collect();
             },
             null);
+    }
+
+    /// <summary>
+    /// Not within the method that collects them: a frame that has not been optimised keeps its locals reachable to its
+    /// end, and the arrays would outlive the collection that is to take them.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void GiveBackDeadBuffers()
+    {
+        DeadBuffers.Range[] dead;
+        lock (_lock)
+        {
+            dead = [.. _deadBuffers];
+            _deadBuffers.Clear();
+        }
+
+        _ = DeadBuffers.GiveBack(dead);
     }
 
     /// <summary>For what a peer sends: collects once its burst is over, and not more often than once in a while.</summary>
@@ -125,11 +138,10 @@ public static class HeapRelief
             (_isBurstPending, _burstLastMs) = (false, Environment.TickCount64);
         }
 
-        Collect(mayStop: true);
+        Collect();
     }
 
-    /// <param name="mayStop">Whether a collection that stops every thread may follow.</param>
-    private static void Collect(bool mayStop)
+    private static void Collect()
     {
         Volatile.Write(ref _isPending, 0);
         if (!IsWorthCollecting())
@@ -143,7 +155,7 @@ public static class HeapRelief
             Thread.Sleep(20);
 
         var after = LastFullCollection();
-        if (mayStop && (after.Index == done.Index || after.TotalCommittedBytes - after.HeapSizeBytes >= WORTH_BYTES))
+        if (after.Index == done.Index || after.TotalCommittedBytes - after.HeapSizeBytes >= WORTH_BYTES)
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
         // What the models to come leave is weighed against this, whatever collections run while they live.

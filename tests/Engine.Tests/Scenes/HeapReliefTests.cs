@@ -57,6 +57,19 @@ public sealed class HeapReliefTests
     }
 
     [Fact]
+    public void AGoneModelWhoseArraysWentBackFirstHasTheRestOfItsRoomGivenBackToo()
+    {
+        using var stage = new Stage();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        var committed = GC.GetGCMemoryInfo().TotalCommittedBytes;
+
+        ShowAndTakeAway(pictureBytes: 64 * MIB, leftByItsImport: 300 * MIB);
+
+        stage.StepUntil(
+            "the model's room given back", () => GC.GetGCMemoryInfo().TotalCommittedBytes < committed + 64 * MIB);
+    }
+
+    [Fact]
     public void AGoneModelsLargeArraysLeaveTheProcessAndWhatLiesBesideThemStays()
     {
         using var stage = new Stage();
@@ -89,6 +102,17 @@ public sealed class HeapReliefTests
         }
 
         static byte[] Filled(int bytes) => Enumerable.Repeat(FILL, bytes).ToArray();
+    }
+
+    /// <summary>A model with a large picture, taken away; nothing here keeps any of it.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void ShowAndTakeAway(long pictureBytes, long leftByItsImport)
+    {
+        LeaveGarbage(leftByItsImport);
+        var picture = new Texture(TextureFormat.Rgba32, hasMipmaps: false);
+        var side = (int)Math.Sqrt(pictureBytes / 4);
+        picture.SetPixels(side, side, Enumerable.Repeat(FILL, 4 * side * side).ToArray());
+        new SceneObject("Model").Add(new ResourceOwner(picture)).DestroyImmediately();
     }
 
     private static void GoAway() => new SceneObject("Model").Add(new ResourceOwner()).DestroyImmediately();
