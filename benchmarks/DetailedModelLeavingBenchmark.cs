@@ -5,12 +5,15 @@ namespace VrViewer.Benchmarks;
 /// picture in its place: the first time in a fresh process, and later. Each frame from the command on counts, until the
 /// room that the model took is given back.
 /// </summary>
-internal sealed class DetailedModelLeavingBenchmark() : ModelArrivalBenchmark(("balls", Balls()))
+internal class DetailedModelLeavingBenchmark() : ModelArrivalBenchmark(("balls", Balls()))
 {
     private const int BALLS = 4;
     private const int TRIANGLES = 2_000_000;
     private const int PICTURE_SIDE = 4096;
     private const int LATER = 3;
+
+    /// <summary>What the viewer holds besides the model, in words, if anything.</summary>
+    protected virtual string Among => "";
 
     protected override IEnumerable<Figure> Measure(Lesson lesson)
     {
@@ -21,9 +24,9 @@ internal sealed class DetailedModelLeavingBenchmark() : ModelArrivalBenchmark(("
         var worst = later.MaxBy(going => going.WorstMs - going.IdleMs)!;
         return
         [
-            Row("2,000,000 triangles, 4 pictures of 4096x4096, the first to go: longest frame, less idle", first),
-            Row($"The same model going later: the longest frame of {LATER} goings, less idle", worst),
-            new("Resident memory once it has gone, over before it", later[^1].ResidentMiB - before.ResidentMiB, 64,
+            Row($"2,000,000 triangles, 4 pictures of 4096x4096{Among}, the first to go: longest frame, less idle", first),
+            Row($"The same model going later{Among}: the longest frame of {LATER} goings, less idle", worst),
+            new($"Resident memory once it has gone{Among}, over before it", later[^1].ResidentMiB - before.ResidentMiB, 64,
                 "MiB", $"{before.ResidentMiB} MiB before it, {shown} MiB while it is shown, "
                 + $"{first.ResidentMiB} MiB after it, {later[^1].ResidentMiB} MiB after {LATER + 1} have gone"),
         ];

@@ -56,6 +56,7 @@ internal abstract class ModelArrivalBenchmark : IBenchmark
         try
         {
             viewer.RunUntil("the first synchronisation", () => console.Reported("status", "Synchronized") is not null);
+            Furnish(viewer);
             using var lesson = new Lesson(viewer, console, this);
             return [.. Measure(lesson)];
         }
@@ -84,6 +85,11 @@ internal abstract class ModelArrivalBenchmark : IBenchmark
     }
 
     protected abstract IEnumerable<Figure> Measure(Lesson lesson);
+
+    /// <summary>What the viewer holds besides, once it has synchronised and before the first model comes.</summary>
+    protected virtual void Furnish(WindowedViewer viewer)
+    {
+    }
 
     private static double Milliseconds(Action work)
     {
