@@ -18,6 +18,10 @@ internal sealed class DetailedModelLeavingAmongCatalogueBenchmark : DetailedMode
     private const int FIRST_ID = 1000;
     private const int SESSION = 2;
 
+    private long _aliveMiB;
+
+    protected override string AliveBesides => $"; {_aliveMiB} MiB alive in the heap before the model";
+
     protected override string Among => $" among {ITEMS:N0} items and a session of {SESSION_ENTRIES:N0}";
 
     protected override void Furnish(WindowedViewer viewer)
@@ -44,5 +48,10 @@ internal sealed class DetailedModelLeavingAmongCatalogueBenchmark : DetailedMode
         viewer.RunUntil("the thumbnails", () => dialog.transParent.SceneObject.FindInChildren<Picture>()
             .Count(picture => picture.Texture is not null) == SESSION_ENTRIES);
         Events.Client.AsyncMode.Send(Globals.asyncMode = false);
+
+        // What building it all left is no part of what the model's going has to collect.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        var heap = GC.GetGCMemoryInfo();
+        _aliveMiB = (heap.HeapSizeBytes - heap.FragmentedBytes) >> 20;
     }
 }

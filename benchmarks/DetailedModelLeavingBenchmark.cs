@@ -15,6 +15,9 @@ internal class DetailedModelLeavingBenchmark() : ModelArrivalBenchmark(("balls",
     /// <summary>What the viewer holds besides the model, in words, if anything.</summary>
     protected virtual string Among => "";
 
+    /// <summary>How much of it is alive in the heap, in words, if anything.</summary>
+    protected virtual string AliveBesides => "";
+
     protected override IEnumerable<Figure> Measure(Lesson lesson)
     {
         var before = lesson.Leave();
@@ -32,10 +35,10 @@ internal class DetailedModelLeavingBenchmark() : ModelArrivalBenchmark(("balls",
         ];
     }
 
-    private static Figure Row(string name, Going going) => new(
+    private Figure Row(string name, Going going) => new(
         name, going.WorstMs - going.IdleMs, MAX_EXTRA_MILLISECONDS, "ms",
         $"{going.WorstMs:0} ms, the frame that takes it away {going.TakingAwayMs:0} ms, idle {going.IdleMs:0.#} ms; "
-        + $"{going.Pauses}; {Load()}");
+        + $"{going.Pauses}{AliveBesides}; {Load()}");
 
     private static byte[] Balls()
     {
