@@ -19,8 +19,10 @@ internal sealed class DetailedModelLeavingAmongCatalogueBenchmark : DetailedMode
     private const int SESSION = 2;
 
     private long _aliveMiB;
+    private long _thumbnailsMiB;
 
-    protected override string AliveBesides => $"; {_aliveMiB} MiB alive in the heap before the model";
+    protected override string AliveBesides =>
+        $"; {_aliveMiB} MiB alive in the heap before the model, {_thumbnailsMiB} MiB of it the thumbnails' pixels";
 
     protected override string Among => $" among {ITEMS:N0} items and a session of {SESSION_ENTRIES:N0}";
 
@@ -48,6 +50,8 @@ internal sealed class DetailedModelLeavingAmongCatalogueBenchmark : DetailedMode
         viewer.RunUntil("the thumbnails", () => dialog.transParent.SceneObject.FindInChildren<Picture>()
             .Count(picture => picture.Texture is not null) == SESSION_ENTRIES);
         Events.Client.AsyncMode.Send(Globals.asyncMode = false);
+        _thumbnailsMiB = dialog.transParent.SceneObject.FindInChildren<Picture>()
+            .Sum(picture => (long?)picture.Texture?.Pixels.Length ?? 0) >> 20;
 
         // What building it all left is no part of what the model's going has to collect.
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
