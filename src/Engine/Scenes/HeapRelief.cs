@@ -9,11 +9,12 @@ namespace VrViewer.Engine;
 /// collection of its own, so that room would otherwise stay resident for as long as it runs. A gone model's own arrays,
 /// its pictures' and meshes', are given back first, beside the running threads. The garbage is then collected beside
 /// them too, though even that stops them twice, for a few milliseconds; the collector keeps the room that it took, so a
-/// collection that gives the room back follows if that leaves much more room committed than the heap fills. That one
-/// stops every thread while it moves what is alive and hands the rest back: for a detailed model's hundreds of
-/// megabytes, about 20 ms once its arrays' pages have gone, where handing those back page by page took tens of
-/// milliseconds more, held by the frame being drawn. Nothing runs when there is little to give back, as after an
-/// ordinary lesson's model. Safe on any thread.
+/// collection that gives the room back follows if that leaves much more room committed than the heap fills, and little
+/// is alive. That one stops every thread while it moves what is alive and hands the rest back: for a detailed model's
+/// hundreds of megabytes, about 20 ms once its arrays' pages have gone, where handing those back page by page took tens
+/// of milliseconds more, held by the frame being drawn. Beside much that lives, as a large catalogue's thumbnails, it
+/// would hold a frame for over 100 ms, and the room stays with the collector for the models to come. Nothing runs when
+/// there is little to give back, as after an ordinary lesson's model. Safe on any thread.
 /// </summary>
 public static class HeapRelief
 {
@@ -28,6 +29,12 @@ public static class HeapRelief
 
     /// <summary>Less than this, as garbage or as committed room beyond the heap, is not worth stopping for.</summary>
     private const long WORTH_BYTES = 32L << 20;
+
+    /// <summary>
+    /// The most that may be alive for the collection that gives the room back to run: it moves all of it while every
+    /// thread waits, about 20 ms with little alive and over 100 ms beside a large catalogue's thumbnails.
+    /// </summary>
+    private const long MOST_MOVED_BYTES = 64L << 20;
 
     /// <summary>How long the collection beside the running threads is waited for.</summary>
     private static readonly TimeSpan _backgroundWait = TimeSpan.FromSeconds(10);
@@ -154,8 +161,10 @@ public static class HeapRelief
         while (LastFullCollection().Index == done.Index && waited.Elapsed < _backgroundWait)
             Thread.Sleep(20);
 
+        // Beside much that lives, the room is left to the collector's own collections, rather than hold a frame.
         var after = LastFullCollection();
-        if (after.Index == done.Index || after.TotalCommittedBytes - after.HeapSizeBytes >= WORTH_BYTES)
+        if ((after.Index == done.Index || after.TotalCommittedBytes - after.HeapSizeBytes >= WORTH_BYTES)
+            && Live(after) <= MOST_MOVED_BYTES)
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
         // What the models to come leave is weighed against this, whatever collections run while they live.

@@ -70,6 +70,24 @@ public sealed class HeapReliefTests
     }
 
     [Fact]
+    public void BesideMuchThatLivesAGoneModelsRoomIsLeftToTheCollectorRatherThanHoldAFrame()
+    {
+        using var stage = new Stage();
+        var alive = Pieces(200 * MIB);
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        var (blocking, background) = (Index(GCKind.FullBlocking), Index(GCKind.Background));
+
+        ShowAndTakeAway(pictureBytes: 64 * MIB, leftByItsImport: 300 * MIB);
+
+        stage.StepUntil("the model's garbage collected", () => Index(GCKind.Background) > background);
+        Thread.Sleep(1000);
+        Assert.Equal(blocking, Index(GCKind.FullBlocking));
+        GC.KeepAlive(alive);
+
+        static long Index(GCKind kind) => GC.GetGCMemoryInfo(kind).Index;
+    }
+
+    [Fact]
     public void AGoneModelsLargeArraysLeaveTheProcessAndWhatLiesBesideThemStays()
     {
         using var stage = new Stage();
